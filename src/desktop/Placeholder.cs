@@ -1,0 +1,1 @@
+namespace Korvendal.Desktop; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Korvendal.Engine; internal static class Placeholder { }

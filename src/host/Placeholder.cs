@@ -1,0 +1,1 @@
+namespace Korvendal.Host; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Korvendal.Lua; internal static class Placeholder { }

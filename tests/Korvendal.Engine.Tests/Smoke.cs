@@ -1,0 +1,1 @@
+namespace Korvendal.Engine.Tests; public class Smoke { [Xunit.Fact] public void Builds() { } }

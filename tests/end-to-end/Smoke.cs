@@ -1,0 +1,1 @@
+namespace Korvendal.EndToEnd.Tests; public class Smoke { [Xunit.Fact] public void Builds() { } }
