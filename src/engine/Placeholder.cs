@@ -1,1 +1,0 @@
-namespace Korvendal.Engine; internal static class Placeholder { }

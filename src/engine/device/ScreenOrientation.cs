@@ -1,0 +1,11 @@
+namespace Korvendal.Engine.Device;
+
+public enum ScreenOrientation
+{
+    Unknown,
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+    AutoRotation,
+}

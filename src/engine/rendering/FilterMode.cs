@@ -1,0 +1,8 @@
+namespace Korvendal.Engine.Rendering;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

@@ -1,0 +1,9 @@
+namespace Korvendal.Engine.Rendering;
+
+public enum MeshTopology
+{
+    Triangles,
+    Lines,
+    LineStrip,
+    Points,
+}

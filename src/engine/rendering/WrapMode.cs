@@ -1,0 +1,8 @@
+namespace Korvendal.Engine.Rendering;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+    Mirror,
+}

@@ -1,0 +1,7 @@
+namespace Korvendal.Engine;
+
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}

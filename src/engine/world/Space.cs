@@ -1,0 +1,7 @@
+namespace Korvendal.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}
