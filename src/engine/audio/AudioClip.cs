@@ -133,9 +133,10 @@ public sealed class AudioClip : EngineObject
 
     private static AudioFileType Sniff(ReadOnlySpan<byte> bytes)
     {
-        if (bytes.Length >= 12 && bytes[..4].SequenceEqual("RIFF"u8) && bytes[8..12].SequenceEqual("WAVE"u8))
+        // A damaged header still says what the file meant to be, so its error can say what is wrong with it.
+        if (bytes.StartsWith("RIFF"u8))
             return AudioFileType.Wav;
-        if (bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8))
+        if (bytes.StartsWith("OggS"u8))
             return AudioFileType.OggVorbis;
         return AudioFileType.Unknown;
     }

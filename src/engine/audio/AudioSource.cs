@@ -100,7 +100,8 @@ public sealed class AudioSource : Behaviour
     [Transient]
     public int TimeSamples
     {
-        get => (int)PositionFrames;
+        // Steps such as 8000/48000 are not exact in binary; a play head a hair short of a frame has reached it.
+        get => (int)(PositionFrames + 1e-6);
         set => Seek(value);
     }
 
