@@ -46,12 +46,12 @@ public static class Easing
             case Ease.InBack: return (overshoot + 1f) * t * t * t - overshoot * t * t;
             case Ease.OutBack: return 1f + (overshoot + 1f) * Pow(t - 1f, 3) + overshoot * Pow(t - 1f, 2);
             case Ease.InOutBack:
-            {
-                var s = overshoot * 1.525f;
-                return t < 0.5f
-                    ? Pow(2f * t, 2) * ((s + 1f) * 2f * t - s) / 2f
-                    : (Pow(2f * t - 2f, 2) * ((s + 1f) * (2f * t - 2f) + s) + 2f) / 2f;
-            }
+                {
+                    var s = overshoot * 1.525f;
+                    return t < 0.5f
+                        ? Pow(2f * t, 2) * ((s + 1f) * 2f * t - s) / 2f
+                        : (Pow(2f * t - 2f, 2) * ((s + 1f) * (2f * t - 2f) + s) + 2f) / 2f;
+                }
             case Ease.InElastic:
             case Ease.OutElastic:
             case Ease.InOutElastic:
@@ -95,19 +95,19 @@ public static class Easing
         switch (ease)
         {
             case Ease.InElastic:
-            {
-                var u = t - 1f;
-                return -(amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * omega));
-            }
+                {
+                    var u = t - 1f;
+                    return -(amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * omega));
+                }
             case Ease.OutElastic:
                 return amplitude * MathF.Pow(2f, -10f * t) * MathF.Sin((t - shift) * omega) + 1f;
             default:
-            {
-                var u = 2f * t - 1f;
-                return u < 0f
-                    ? -0.5f * amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * omega)
-                    : 0.5f * amplitude * MathF.Pow(2f, -10f * u) * MathF.Sin((u - shift) * omega) + 1f;
-            }
+                {
+                    var u = 2f * t - 1f;
+                    return u < 0f
+                        ? -0.5f * amplitude * MathF.Pow(2f, 10f * u) * MathF.Sin((u - shift) * omega)
+                        : 0.5f * amplitude * MathF.Pow(2f, -10f * u) * MathF.Sin((u - shift) * omega) + 1f;
+                }
         }
     }
 

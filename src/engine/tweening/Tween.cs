@@ -29,7 +29,15 @@ public abstract partial class Tween
     public object? Target { get; internal set; }
 
     /// <summary>Seconds before the first loop begins.</summary>
-    public float Delay { get; internal set; }
+    public float Delay
+    {
+        get;
+        internal set
+        {
+            field = value;
+            _delayLeft = value;
+        }
+    }
 
     /// <summary>How many times it plays; -1 for ever.</summary>
     public int Loops { get; internal set; } = 1;
