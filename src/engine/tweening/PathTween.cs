@@ -14,12 +14,9 @@ public sealed class PathTween : Tween
     private TweenPath? _path;
     private int _waypoint = -1;
 
-    internal PathTween(TweenSystem system, Transform transform, Vector3[] waypoints, float duration, PathType type, bool local) : base(system)
+    internal PathTween(TweenSystem system, Transform transform, Vector3[] waypoints, float duration, PathType type, bool local)
+        : base(Checked(system, transform, waypoints))
     {
-        ArgumentNullException.ThrowIfNull(transform);
-        ArgumentNullException.ThrowIfNull(waypoints);
-        if (waypoints.Length == 0)
-            throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
         _transform = transform;
         _waypoints = (Vector3[])waypoints.Clone();
         _durationOrSpeed = Math.Max(0f, duration);
@@ -27,6 +24,16 @@ public sealed class PathTween : Tween
         PathType = type;
         IsLocal = local;
         Target = transform;
+    }
+
+    /// <summary>Refuses bad arguments before the base registers the tween with its system.</summary>
+    private static TweenSystem Checked(TweenSystem system, Transform transform, Vector3[] waypoints)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        ArgumentNullException.ThrowIfNull(waypoints);
+        if (waypoints.Length == 0)
+            throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
+        return system;
     }
 
     public PathType PathType { get; }

@@ -56,6 +56,7 @@ public sealed class TweenSystem
 
     internal void Add(Tween tween)
     {
+        _world.RequireMainThread("Making a tween");
         if (_stepping)
             _added.Add(tween);
         else

@@ -16,14 +16,24 @@ public sealed class Tweener<T> : Tween
     private T _change = default!;
     private bool _captured;
 
-    internal Tweener(TweenSystem system, Func<T> getter, Action<T> setter, T endValue, float duration) : base(system)
+    internal Tweener(TweenSystem system, Func<T> getter, Action<T> setter, T endValue, float duration)
+        : base(Checked(system, getter, setter))
     {
         _math = ValueMath<T>.Require();
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _getter = getter;
+        _setter = setter;
         _given = endValue;
         _durationOrSpeed = Math.Max(0f, duration);
         LoopDuration = _durationOrSpeed;
+    }
+
+    /// <summary>Refuses bad arguments before the base registers the tween with its system.</summary>
+    private static TweenSystem Checked(TweenSystem system, Func<T> getter, Action<T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        ValueMath<T>.Require();
+        return system;
     }
 
     public T StartValue => _start;

@@ -223,4 +223,15 @@ public sealed class TweenerTests : WorldTest
         Assert.Equal(0f, afterFirst);
         Assert.Equal(0.5f, second, 1e-4);
     }
+
+    [Fact]
+    public void A_value_type_that_cannot_be_tweened_is_refused_and_leaves_nothing_behind()
+    {
+        var text = "";
+
+        var error = Assert.Throws<NotSupportedException>(() => Tween.To(() => text, v => text = v, "end", 1f));
+
+        Assert.Contains("String", error.Message);
+        Assert.Equal(0, TweenSystem.Of(World).ActiveCount);
+    }
 }
