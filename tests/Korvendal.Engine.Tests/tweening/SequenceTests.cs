@@ -56,16 +56,22 @@ public sealed class SequenceTests : WorldTest
     {
         var starts = 0;
         Tween.CreateSequence()
+            .AppendInterval(0.25f)
             .Append(Move(new Vector3(1, 0, 0)).OnStart(() => starts++))
             .Append(Move(new Vector3(1, 1, 0)))
             .SetLoops(2);
 
-        Frames(75);
-
-        // A quarter of the way into the second loop: the first move again from the origin.
-        Near.Equal(new Vector3(0.5f, 0, 0), _box.Position);
-        Assert.Equal(2, starts);
+        Frames(80);
+        var inSecondGap = (_box.Position, starts);
+        Frames(30);
+        var inSecondMove = (_box.Position, starts);
         Frames(45);
+
+        // Back where it all began, not where the second move began, although nothing moves in the gap.
+        Near.Equal(Vector3.Zero, inSecondGap.Position);
+        Assert.Equal(1, inSecondGap.starts);
+        Near.Equal(new Vector3(2f / 3, 0, 0), inSecondMove.Position);
+        Assert.Equal(2, inSecondMove.starts);
         Near.Equal(new Vector3(1, 1, 0), _box.Position);
     }
 
