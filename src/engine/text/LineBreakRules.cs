@@ -21,26 +21,66 @@ internal static class LineBreakRules
         "（［｛〔〈《「『【〘〖〝‘“｟«‹" +
         "$£¥€＄￡￥｢";
 
+    [Flags]
+    private enum Class : byte
+    {
+        None = 0,
+        NoBreakBefore = 1,
+        NoBreakAfter = 2,
+        Anywhere = 4,
+        Space = 8,
+        Hyphen = 16,
+        LetterOrDigit = 32,
+    }
+
+    // One entry per character of the basic plane, so that a layout asks each question in one look-up.
+    private static readonly Class[] s_classes = BuildClasses();
+
     /// <summary>Whether a line may end between <paramref name="before"/> and <paramref name="after"/> (code points).</summary>
     public static bool CanBreakBetween(int before, int after)
     {
-        if (IsSpace(after))
+        var a = Of(before);
+        var b = Of(after);
+        if ((b & (Class.Space | Class.NoBreakBefore)) != 0 || (a & Class.NoBreakAfter) != 0)
             return false;
-        if (NoBreakBefore(after) || NoBreakAfter(before))
-            return false;
-        if (IsSpace(before))
+        if ((a & Class.Space) != 0)
             return true;
-        if (IsHyphen(before) && IsLetterOrDigit(after))
+        if ((a & Class.Hyphen) != 0 && (b & Class.LetterOrDigit) != 0)
             return true;
-        return BreaksAnywhere(before) || BreaksAnywhere(after);
+        return ((a | b) & Class.Anywhere) != 0;
     }
 
     /// <summary>White space that ends words and hangs past the line's end rather than wrapping.</summary>
     public static bool IsSpace(int c) => c is ' ' or '\t' or 0x3000;
 
-    public static bool NoBreakBefore(int c) => c < 0x10000 && NoBreakBeforeChars.Contains((char)c);
+    private static Class Of(int c)
+    {
+        if ((uint)c < 0x10000)
+            return s_classes[c];
+        var cls = BreaksAnywhere(c) ? Class.Anywhere : Class.None;
+        return System.Text.Rune.IsValid(c) && System.Text.Rune.IsLetterOrDigit(new System.Text.Rune(c)) ? cls | Class.LetterOrDigit : cls;
+    }
 
-    public static bool NoBreakAfter(int c) => c < 0x10000 && NoBreakAfterChars.Contains((char)c);
+    private static Class[] BuildClasses()
+    {
+        var classes = new Class[0x10000];
+        for (var c = 0; c < classes.Length; c++)
+        {
+            var cls = BreaksAnywhere(c) ? Class.Anywhere : Class.None;
+            if (char.IsLetterOrDigit((char)c))
+                cls |= Class.LetterOrDigit;
+            if (IsSpace(c))
+                cls |= Class.Space;
+            if (IsHyphen(c))
+                cls |= Class.Hyphen;
+            classes[c] = cls;
+        }
+        foreach (var c in NoBreakBeforeChars)
+            classes[c] |= Class.NoBreakBefore;
+        foreach (var c in NoBreakAfterChars)
+            classes[c] |= Class.NoBreakAfter;
+        return classes;
+    }
 
     /// <summary>Scripts written without spaces between words, whose lines break between any two characters.</summary>
     public static bool BreaksAnywhere(int c) =>
@@ -59,6 +99,4 @@ internal static class LineBreakRules
         or >= 0x20000 and <= 0x3FFFF; // ideographs, supplementary planes
 
     private static bool IsHyphen(int c) => c is '-' or 0x2010;
-
-    private static bool IsLetterOrDigit(int c) => c < 0x10000 ? char.IsLetterOrDigit((char)c) : System.Text.Rune.IsLetterOrDigit(new System.Text.Rune(c));
 }

@@ -221,7 +221,11 @@ public sealed partial class TextGenerator
         top = MathF.Round(top);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var inverse = 1f / scale;
-        var end = 0;
+        var shown = kept > 0 ? boxes[kept - 1].End : 0;
+        CollectionsMarshal.SetCount(_vertices, 4 * shown);
+        CollectionsMarshal.SetCount(_carets, shown + 1);
+        var vertices = CollectionsMarshal.AsSpan(_vertices);
+        var carets = CollectionsMarshal.AsSpan(_carets);
         float lastX = rectLeft, lastTop = top;
         var lastPen = 0;
         for (var k = 0; k < kept; k++)
@@ -236,13 +240,13 @@ public sealed partial class TextGenerator
                 var glyph = _glyph[i];
                 var color = _color[i];
                 var advance = code >= 0 && code != '\n' ? glyph.Advance : 0;
-                _carets.Add(new TextCaret(new Vector2((x + pen) * inverse, top * inverse), advance * inverse, k));
+                carets[i] = new TextCaret(new Vector2((x + pen) * inverse, top * inverse), advance * inverse, k);
                 Vector4 uv = default;
                 if (code >= 0 && glyph.HasInk && font.Place(code == '\t' ? ' ' : code, _px[i], _style[i], glyph, out uv))
                 {
                     float x0 = x + pen + glyph.MinX, x1 = x + pen + glyph.MaxX;
                     float y0 = baseline + glyph.MinY, y1 = baseline + glyph.MaxY;
-                    Quad(x0 * inverse, y1 * inverse, x1 * inverse, y0 * inverse, uv, color);
+                    Quad(vertices.Slice(4 * i, 4), x0 * inverse, y1 * inverse, x1 * inverse, y0 * inverse, uv, color);
                     minX = Math.Min(minX, x0);
                     maxX = Math.Max(maxX, x1);
                     minY = Math.Min(minY, y0);
@@ -252,27 +256,25 @@ public sealed partial class TextGenerator
                 {
                     var px = (x + pen) * inverse;
                     var py = baseline * inverse;
-                    Quad(px, py, px, py, default, color);
+                    Quad(vertices.Slice(4 * i, 4), px, py, px, py, default, color);
                 }
                 pen += advance;
             }
             _lines.Add(new TextLine(box.Start, box.Height * inverse, top * inverse, box.Width * inverse));
-            end = box.End;
             (lastX, lastTop, lastPen) = (x, top, pen);
             top -= box.Height;
         }
-        _carets.Add(new TextCaret(new Vector2((lastX + lastPen) * inverse, lastTop * inverse), 0f, Math.Max(0, kept - 1)));
-        _ = end;
+        carets[shown] = new TextCaret(new Vector2((lastX + lastPen) * inverse, lastTop * inverse), 0f, Math.Max(0, kept - 1));
         RectExtents = minX <= maxX
             ? new RectangleF(minX * inverse, minY * inverse, (maxX - minX) * inverse, (maxY - minY) * inverse)
             : new RectangleF(lastX * inverse, lastTop * inverse, 0f, 0f);
     }
 
-    private void Quad(float left, float topY, float right, float bottom, Vector4 uv, Color32 color)
+    private static void Quad(Span<TextVertex> quad, float left, float topY, float right, float bottom, Vector4 uv, Color32 color)
     {
-        _vertices.Add(new TextVertex { Position = new Vector3(left, topY, 0f), Color = color, Uv = new Vector2(uv.X, uv.W) });
-        _vertices.Add(new TextVertex { Position = new Vector3(right, topY, 0f), Color = color, Uv = new Vector2(uv.Z, uv.W) });
-        _vertices.Add(new TextVertex { Position = new Vector3(right, bottom, 0f), Color = color, Uv = new Vector2(uv.Z, uv.Y) });
-        _vertices.Add(new TextVertex { Position = new Vector3(left, bottom, 0f), Color = color, Uv = new Vector2(uv.X, uv.Y) });
+        quad[0] = new TextVertex { Position = new Vector3(left, topY, 0f), Color = color, Uv = new Vector2(uv.X, uv.W) };
+        quad[1] = new TextVertex { Position = new Vector3(right, topY, 0f), Color = color, Uv = new Vector2(uv.Z, uv.W) };
+        quad[2] = new TextVertex { Position = new Vector3(right, bottom, 0f), Color = color, Uv = new Vector2(uv.Z, uv.Y) };
+        quad[3] = new TextVertex { Position = new Vector3(left, bottom, 0f), Color = color, Uv = new Vector2(uv.X, uv.Y) };
     }
 }

@@ -83,6 +83,28 @@ public sealed class FontGlyphTests
         // A slanted stem leans right: its top row starts further right than its bottom row.
         Assert.True(FirstInked(font, italic, top: true) > FirstInked(font, italic, top: false) + 3);
         Assert.Equal(FirstInked(font, normal, top: true), FirstInked(font, normal, top: false));
+        // The slanted box still holds the whole stem: nothing of it is cut off.
+        Assert.InRange(Ink(font, italic), Ink(font, normal) * 0.9, Ink(font, normal) * 1.1);
+    }
+
+    [Fact]
+    public void The_block_glyph_that_underlines_sample_is_solid_in_its_middle()
+    {
+        var font = Font.GetBuiltIn(Font.BuiltInName)!;
+        font.RequestCharactersInTexture("\u2587_", 28);
+
+        Assert.True(font.GetCharacterInfo('_', out var underscore, 28));
+        Assert.True(underscore.MaxY - underscore.MinY > 0);
+        Assert.True(font.GetCharacterInfo('\u2587', out var block, 28));
+        var t = font.Texture;
+        var middle = new System.Numerics.Vector2(
+            (block.UvBottomLeft.X + block.UvTopRight.X) / 2 * t.Width,
+            (block.UvBottomLeft.Y + block.UvTopRight.Y) / 2 * t.Height);
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+                Assert.Equal(255, t.PixelData[((int)middle.Y + dy) * t.Width + (int)middle.X + dx]);
+        }
     }
 
     public static TheoryData<string, string> StartUpLines => new()
