@@ -110,6 +110,9 @@ internal sealed class GlyphAtlas
     {
         if (_packer.TryPack(width, height, out x, out y))
             return true;
+        // A glyph larger than the largest texture would evict everything and still not fit.
+        if (width > MaxSize || height > MaxSize)
+            return false;
         while (Texture.Width < MaxSize || Texture.Height < MaxSize)
         {
             Grow();

@@ -138,6 +138,21 @@ public sealed class FontGlyphTests
     }
 
     [Fact]
+    public void Emoji_come_from_whichever_system_face_has_them()
+    {
+        const int grin = 0x1F600;
+        using var face = SkiaSharp.SKFontManager.Default.MatchCharacter(grin);
+        var installed = face is not null && SkiaReference.Has(face, grin);
+        var font = Font.FromData(SkiaReference.LiberationBytes(), "Liberation");
+        font.RequestCharactersInTexture(char.ConvertFromUtf32(grin), 30);
+
+        Assert.Equal(installed, font.HasCharacter(grin));
+        Assert.True(font.GetCharacterInfo(grin, out var info, 30));
+        if (installed)
+            Assert.Equal(SkiaReference.Glyph(face!, 30, grin), (info.Advance, info.MinX, info.MinY, info.MaxX, info.MaxY));
+    }
+
+    [Fact]
     public void The_built_in_font_is_one_object_with_the_metrics_of_liberation_sans()
     {
         var a = Font.GetBuiltIn("Arial.ttf");

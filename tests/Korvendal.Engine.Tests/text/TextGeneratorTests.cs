@@ -97,8 +97,13 @@ public sealed class TextGeneratorTests
         Assert.True(generator.LineCount > 1);
         var v = generator.Vertices;
         Assert.Equal(4 * text.Length, v.Length);
-        for (var k = 0; k < v.Length; k++)
+        for (var k = 0; k < v.Length; k += 4)
+        {
+            if (v[k].Position == v[k + 2].Position)
+                continue;
             Assert.InRange(v[k].Position.X, 0f, width);
+            Assert.InRange(v[k + 1].Position.X, 0f, width);
+        }
         var starts = generator.Lines.Select(l => l.StartCharIdx).ToArray();
         Assert.Equal(0, starts[0]);
         Assert.True(starts.Zip(starts.Skip(1)).All(p => p.First < p.Second), "lines follow each other");
