@@ -57,6 +57,25 @@ public sealed class FontGlyphTests
     }
 
     [Fact]
+    public void An_rgba_texture_holds_white_with_the_same_coverage_in_alpha()
+    {
+        var alpha = Font.FromData(SkiaReference.LiberationBytes(), "Liberation");
+        var rgba = Font.FromData(SkiaReference.LiberationBytes(), "Liberation", atlasFormat: TextureFormat.RGBA32);
+        alpha.RequestCharactersInTexture("Ag", 36);
+        rgba.RequestCharactersInTexture("Ag", 36);
+
+        foreach (var ch in "Ag")
+        {
+            alpha.GetCharacterInfo(ch, out var a, 36);
+            rgba.GetCharacterInfo(ch, out var r, 36);
+            var coverage = FontGlyphTests.Box(alpha.Texture, a).Select(p => alpha.Texture.PixelData[p.Y * alpha.Texture.Width + p.X]).ToArray();
+            var colours = FontGlyphTests.Box(rgba.Texture, r).Select(p => rgba.Texture.GetPixel32(p.X, p.Y)).ToArray();
+            Assert.Equal(coverage, colours.Select(c => c.A));
+            Assert.All(colours, c => Assert.Equal((255, 255, 255), (c.R, c.G, c.B)));
+        }
+    }
+
+    [Fact]
     public void A_glyph_is_available_only_at_the_size_and_style_requested()
     {
         var font = Font.FromData(SkiaReference.LiberationBytes(), "Liberation");
@@ -66,6 +85,24 @@ public sealed class FontGlyphTests
         Assert.True(font.GetCharacterInfo('a', out _, 20));
         Assert.False(font.GetCharacterInfo('a', out _, 21));
         Assert.False(font.GetCharacterInfo('a', out _, 20, FontStyle.Bold));
+    }
+
+    [Fact]
+    public void Asking_again_for_glyphs_already_in_the_texture_allocates_nothing()
+    {
+        var font = Font.FromData(SkiaReference.LiberationBytes(), "Liberation");
+        const string text = "Hello 世界";
+        font.RequestCharactersInTexture(text, 28, FontStyle.Bold);
+        font.GetCharacterInfo('H', out _, 28, FontStyle.Bold);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 100; k++)
+        {
+            font.RequestCharactersInTexture(text, 28, FontStyle.Bold);
+            foreach (var ch in text)
+                Assert.True(font.GetCharacterInfo(ch, out _, 28, FontStyle.Bold));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
