@@ -32,7 +32,10 @@ public struct TextGenerationSettings : IEquatable<TextGenerationSettings>
 
     public VerticalWrapMode VerticalOverflow = VerticalWrapMode.Truncate;
 
-    /// <summary>Picks the largest size between the two limits at which the text fits the rectangle.</summary>
+    /// <summary>
+    /// Picks the largest size between the two limits at which the text fits the rectangle; sizes set by markup stay
+    /// as written.
+    /// </summary>
     public bool ResizeTextForBestFit;
 
     public int ResizeTextMinSize = 10;

@@ -209,6 +209,25 @@ public sealed class TextGeneratorTests
         Assert.Equal(bold.Advance, generator.Characters[text.IndexOf('R')].CursorPos.X);
     }
 
+    [Fact]
+    public void Markup_nests_and_each_closing_tag_restores_what_was_open()
+    {
+        var font = NewFont();
+        var generator = new TextGenerator();
+        const string text = "<color=red>X<color=blue><i>Y</i></color>Z</color>W";
+        generator.Populate(text, Settings(font, 500, 500) with { Color = new Color(0, 0, 0) });
+
+        var v = generator.Vertices;
+        Assert.Equal(new Color32(255, 0, 0), v[4 * text.IndexOf('X')].Color);
+        Assert.Equal(new Color32(0, 0, 255), v[4 * text.IndexOf('Y')].Color);
+        Assert.Equal(new Color32(255, 0, 0), v[4 * text.IndexOf('Z')].Color);
+        Assert.Equal(new Color32(0, 0, 0), v[4 * text.IndexOf('W')].Color);
+        font.GetCharacterInfo('Y', out var italic, 32, FontStyle.Italic);
+        var b = 4 * text.IndexOf('Y');
+        Assert.Equal(italic.GlyphWidth, v[b + 1].Position.X - v[b].Position.X);
+        Assert.Equal(italic.UvTopLeft, v[b].Uv);
+    }
+
     [Theory]
     [InlineData("<color=#12>x")]
     [InlineData("</b>x")]
