@@ -14,9 +14,10 @@ namespace Korvendal.Engine.Text;
 /// </summary>
 public sealed partial class Font : EngineObject
 {
-    /// <summary>Sizes a font's texture starts at and may grow to, in pixels a side.</summary>
+    /// <summary>The side of a new font's texture, in pixels; it doubles as glyphs need room.</summary>
     public const int InitialTextureSize = 256;
 
+    /// <summary>The side a texture may grow to unless <see cref="MaxTextureSize"/> says otherwise.</summary>
     public const int DefaultMaxTextureSize = 2048;
 
     private readonly FontFace?[] _primary = new FontFace?[4];
@@ -70,10 +71,13 @@ public sealed partial class Font : EngineObject
     /// <summary>The glyphs now in the texture, counted per character, size and style.</summary>
     public int GlyphCount => _atlas.Count;
 
+    /// <summary>Height above the baseline at <see cref="FontSize"/>, in whole pixels.</summary>
     public int Ascent => GetMetrics().Ascent;
 
+    /// <summary>Depth below the baseline at <see cref="FontSize"/>, in whole pixels.</summary>
     public int Descent => GetMetrics().Descent;
 
+    /// <summary>Baseline-to-baseline distance at <see cref="FontSize"/>.</summary>
     public int LineHeight => GetMetrics().LineHeight;
 
     /// <summary>A font from the bytes of a TrueType or OpenType file; bold and italic are synthesised.</summary>
