@@ -366,4 +366,43 @@ public sealed class TextGeneratorTests
         Assert.NotEqual(before, generator.Vertices[0].Uv);
         Assert.Equal(info.UvTopLeft, generator.Vertices[0].Uv);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Any_text_in_any_settings_lays_out_every_shown_character_once(int seed)
+    {
+        string[] pieces = ["a", "Word", " ", "  ", "\n", "中", "文", "。", "「", "한", "ệ", "-", "<b>", "</b>", "<i>", "</i>", "<color=#ff000080>", "</color>", "<size=40>", "</size>", "<", ">", "\U0001F600", "\t"];
+        var random = new Random(seed);
+        var font = NewFont();
+        var generator = new TextGenerator();
+        for (var round = 0; round < 150; round++)
+        {
+            var text = string.Concat(Enumerable.Range(0, random.Next(0, 40)).Select(_ => pieces[random.Next(pieces.Length)]));
+            var settings = Settings(font, random.Next(0, 300), random.Next(0, 300), random.Next(8, 40)) with
+            {
+                TextAnchor = (TextAnchor)random.Next(9),
+                HorizontalOverflow = (HorizontalWrapMode)random.Next(2),
+                VerticalOverflow = (VerticalWrapMode)random.Next(2),
+                ResizeTextForBestFit = random.Next(4) == 0,
+                RichText = random.Next(3) > 0,
+                ScaleFactor = random.Next(1, 3),
+                Pivot = new Vector2(random.NextSingle(), random.NextSingle()),
+            };
+            Assert.True(generator.Populate(text, settings));
+
+            var shown = generator.CharacterCountVisible;
+            Assert.InRange(shown, 0, text.Length);
+            Assert.Equal(4 * shown, generator.VertexCount);
+            Assert.Equal(shown + 1, generator.CharacterCount);
+            for (var k = 0; k < generator.LineCount; k++)
+            {
+                var next = k + 1 < generator.LineCount ? generator.Lines[k + 1].StartCharIdx : shown;
+                Assert.True(generator.Lines[k].StartCharIdx <= next, $"line {k} of \"{text}\"");
+            }
+            if (settings.VerticalOverflow == VerticalWrapMode.Overflow)
+                Assert.Equal(text.Length, shown);
+        }
+    }
 }
