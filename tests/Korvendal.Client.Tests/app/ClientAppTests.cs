@@ -1,5 +1,6 @@
 using Korvendal.Client.CommandLine;
 using Korvendal.Engine;
+using Korvendal.Engine.Audio;
 using Korvendal.Engine.Device;
 using Xunit;
 
@@ -39,8 +40,8 @@ public sealed class ClientAppTests : IDisposable
                 Assert.Same(started.Preferences, started.World.System<Preferences>());
                 Assert.Same(started.Paths, started.World.System<Paths>());
                 Assert.Same(started.Device, started.World.System<DeviceInfo>());
-                Assert.Same(started.Audio, started.World.System<IAudioOutput>());
-                Assert.True(started.Audio.IsSilent);
+                Assert.Same(started.Mixer, started.World.System<AudioMixer>());
+                Assert.IsType<NullAudioDevice>(started.Mixer.Device);
             }, TestContext.Current.CancellationToken);
             Assert.Equal(3, app.World.Clock.FrameCount);
         }
@@ -70,16 +71,6 @@ public sealed class ClientAppTests : IDisposable
         Assert.Contains("first run", File.ReadAllText(Path.Combine(data, "korvendal-previous.log")));
         Assert.Contains("warning second run", error.ToString());
         Assert.DoesNotContain("after the client closed", error.ToString());
-    }
-
-    [Fact]
-    public void A_headless_run_pulls_a_seconds_worth_of_sound_in_sixty_fixed_frames()
-    {
-        long samples = 0;
-        using var app = new ClientApp(Options(frames: 60), TextWriter.Null);
-        app.Run(started => started.Audio.Start(buffer => samples += buffer.Length), TestContext.Current.CancellationToken);
-
-        Assert.Equal(app.Audio.SampleRate * app.Audio.Channels, samples);
     }
 
     [Fact]

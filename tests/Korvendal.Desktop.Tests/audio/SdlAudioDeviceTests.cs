@@ -1,4 +1,5 @@
 using Korvendal.Desktop.Audio;
+using Korvendal.Engine.Audio;
 using SDL;
 using Xunit;
 using static SDL.SDL3;
@@ -29,15 +30,15 @@ public sealed class SdlAudioDeviceTests : IDisposable
         {
             Assert.Equal("disk", device.DriverName);
             Assert.False(device.IsSilent);
-            device.Start(buffer =>
+            // Left and right differ so that a swap or a lost sample shows.
+            device.Start(new Renderer(buffer =>
             {
-                // Left and right differ so that a swap or a lost sample shows.
                 for (var i = 0; i < buffer.Length; i += 2)
                 {
                     buffer[i] = 0.25f;
                     buffer[i + 1] = -0.5f;
                 }
-            });
+            }));
             WaitFor(() => new FileInfo(capture) is { Exists: true, Length: >= frames * 16 });
         }
 
@@ -58,11 +59,46 @@ public sealed class SdlAudioDeviceTests : IDisposable
         var pulled = 0;
         using var device = SdlAudioDevice.Open();
 
-        device.Start(buffer => Interlocked.Add(ref pulled, buffer.Length));
+        device.Start(new Renderer(buffer => Interlocked.Add(ref pulled, buffer.Length)));
         WaitFor(() => Volatile.Read(ref pulled) > 0);
 
         Assert.True(device.IsSilent);
         Assert.Equal("dummy", device.DriverName);
+    }
+
+    [Fact]
+    public void After_stop_the_renderer_is_not_called_again()
+    {
+        SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+        var pulled = 0;
+        var stopped = false;
+        var lateCalls = 0;
+        using var device = SdlAudioDevice.Open();
+        device.Start(new Renderer(_ =>
+        {
+            if (Volatile.Read(ref stopped))
+                Interlocked.Increment(ref lateCalls);
+            Interlocked.Increment(ref pulled);
+        }));
+        WaitFor(() => Volatile.Read(ref pulled) > 0);
+
+        device.Stop();
+        Volatile.Write(ref stopped, true);
+        var before = Volatile.Read(ref pulled);
+        // A fresh device on the same driver pulling twice shows that the card has had time to ask again.
+        var other = 0;
+        using (var second = SdlAudioDevice.Open())
+        {
+            second.Start(new Renderer(_ => Interlocked.Increment(ref other)));
+            WaitFor(() => Volatile.Read(ref other) >= 2);
+        }
+
+        Assert.Equal((0, before), (lateCalls, Volatile.Read(ref pulled)));
+    }
+
+    private sealed class Renderer(Action<Span<float>> render) : IAudioRenderer
+    {
+        public void Render(Span<float> interleaved) => render(interleaved);
     }
 
     private static void WaitFor(Func<bool> condition)
