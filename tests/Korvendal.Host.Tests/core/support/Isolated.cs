@@ -11,7 +11,14 @@ namespace Korvendal.Host.Tests.Core.Support;
 /// </summary>
 public static class Isolated
 {
-    public static void Run(Action body)
+    public static void Run(Action body) => Invoke(body, []);
+
+    /// <summary>Runs a static body with an argument, which must be of a type both contexts share: a number, a text, an array of them.</summary>
+    public static void Run<T>(Action<T> body, T argument) => Invoke(body, [argument]);
+
+    public static void Run<T1, T2>(Action<T1, T2> body, T1 first, T2 second) => Invoke(body, [first, second]);
+
+    private static void Invoke(Delegate body, object?[] arguments)
     {
         var method = body.Method;
         if (!method.IsStatic)
@@ -22,7 +29,7 @@ public static class Isolated
             var assembly = context.LoadFromAssemblyPath(method.Module.Assembly.Location);
             var copy = assembly.ManifestModule.ResolveMethod(method.MetadataToken)
                 ?? throw new InvalidOperationException($"{method.Name} has no copy in the fresh context.");
-            copy.Invoke(null, null);
+            copy.Invoke(null, arguments);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
