@@ -5,12 +5,13 @@ using Korvendal.Client.Logging;
 using Korvendal.Desktop.Audio;
 using Korvendal.Desktop.Window;
 using Korvendal.Engine;
+using Korvendal.Engine.Audio;
 using Korvendal.Engine.Device;
 
 namespace Korvendal.Client;
 
 /// <summary>
-/// The client put together: one world, its window or the headless stand-in, the sound card, the folders,
+/// The client put together: one world, its window or the headless stand-in, the mixer and its sound card, the folders,
 /// the preferences, the device's description and the log. The host plugs in through the start-up hook that
 /// <see cref="Run"/> takes; it finds everything here and, by type, among the world's systems.
 /// </summary>
@@ -67,9 +68,8 @@ public sealed class ClientApp : IDisposable
             _clearing?.Attach(World);
             Loop.FramePresented += OnFramePresented;
 
-            Audio = OpenAudio(options.Headless);
-            World.AddSystem(Audio);
-            World.Paused += paused => Audio.Paused = paused;
+            // The mixer pauses with the world and owns the device from here on; the world disposes it.
+            Mixer = AudioMixer.Install(World, OpenAudio(options.Headless));
         }
         catch
         {
@@ -89,7 +89,8 @@ public sealed class ClientApp : IDisposable
     /// <summary>The native window when there is one: the graphics device loads its functions through <see cref="SdlWindow.ProcAddress"/>.</summary>
     public SdlWindow? NativeWindow { get; }
 
-    public IAudioOutput Audio { get; } = null!;
+    /// <summary>The world's mixer; headless, its device plays nothing and the mixer renders each frame's worth itself.</summary>
+    public AudioMixer Mixer { get; } = null!;
 
     public DeviceInfo Device { get; } = null!;
 
@@ -111,14 +112,10 @@ public sealed class ClientApp : IDisposable
         return Loop.Run(stop);
     }
 
-    private IAudioOutput OpenAudio(bool headless)
+    private static IAudioDevice OpenAudio(bool headless)
     {
         if (headless)
-        {
-            var silent = new HeadlessAudioOutput();
-            World.AddFrameStep(FrameStage.EndOfFrame, w => silent.Advance(w.Clock.UnscaledDeltaTime));
-            return silent;
-        }
+            return new NullAudioDevice();
         var device = SdlAudioDevice.Open();
         Log.Info($"Sound through the {device.DriverName} driver at {device.SampleRate} Hz.");
         return device;
@@ -138,7 +135,6 @@ public sealed class ClientApp : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        Audio?.Dispose();
         World?.Dispose();
         // The world closes the window with its other systems; this closes one that failed before it joined them.
         Window?.Dispose();

@@ -69,14 +69,19 @@ public static class ClientCommandLine
         return new ParseOutcome(null, UsageError);
     }
 
+    /// <summary>Turns the parser's wording into ours; what it does not foresee passes through as it stands.</summary>
     private static string Explain(string message)
     {
         const string unrecognised = "Unrecognized command or argument '";
+        const string missing = "Required argument missing for option: '";
         if (message.StartsWith(unrecognised, StringComparison.Ordinal))
         {
             var token = message[unrecognised.Length..].TrimEnd('.', '\'');
-            return $"there is no option {token}; run korvendal --help to see the options.";
+            var kind = token.StartsWith('-') ? "option" : "argument";
+            return $"there is no {kind} {token}; run korvendal --help to see the options.";
         }
+        if (message.StartsWith(missing, StringComparison.Ordinal))
+            return $"the option {message[missing.Length..].TrimEnd('.', '\'')} needs a value; run korvendal --help to see the options.";
         return $"{message.TrimEnd('.')}; run korvendal --help to see the options.";
     }
 

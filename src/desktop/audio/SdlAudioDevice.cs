@@ -3,26 +3,24 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Korvendal.Desktop.Sdl;
 using Korvendal.Engine;
-using Korvendal.Engine.Device;
+using Korvendal.Engine.Audio;
 using SDL;
 using static SDL.SDL3;
 
 namespace Korvendal.Desktop.Audio;
 
 /// <summary>
-/// The sound card: SDL asks for samples on its own thread and this device pulls them from the mixer's render
-/// callback. A machine without a sound card gets SDL's dummy driver, which pulls at the same pace and plays
+/// The sound card: SDL asks for samples on its own thread and this device pulls them from the mixer. A machine without a sound card gets SDL's dummy driver, which pulls at the same pace and plays
 /// nothing, so that the game runs the same either way.
 /// </summary>
-public sealed unsafe class SdlAudioDevice : IAudioOutput
+public sealed unsafe class SdlAudioDevice : IAudioDevice
 {
     private const int BytesPerSample = sizeof(float);
 
     private readonly SDL_AudioStream* _stream;
     private GCHandle _self;
-    private volatile AudioRenderCallback? _render;
+    private volatile IAudioRenderer? _renderer;
     private float[] _buffer = new float[4096];
-    private bool _paused;
     private bool _disposed;
 
     private SdlAudioDevice(SDL_AudioStream* stream, int sampleRate, int channels, string driver)
@@ -102,39 +100,35 @@ public sealed unsafe class SdlAudioDevice : IAudioOutput
     /// <summary>The driver SDL is using: "pulseaudio", "pipewire", "alsa", "disk", "dummy" …</summary>
     public string DriverName { get; }
 
+    /// <summary>True on the dummy driver, which pulls at a card's pace and plays nothing.</summary>
     public bool IsSilent => DriverName == "dummy";
 
-    public bool Paused
-    {
-        get => _paused;
-        set
-        {
-            if (_paused == value || _render is null)
-            {
-                _paused = value;
-                return;
-            }
-            _paused = value;
-            if (value)
-                SDL_PauseAudioStreamDevice(_stream);
-            else
-                SDL_ResumeAudioStreamDevice(_stream);
-        }
-    }
+    /// <summary>Even the dummy driver pulls at a card's pace, so the mixer never renders frames itself.</summary>
+    public bool IsRealTime => true;
 
-    public void Start(AudioRenderCallback render)
+    public void Start(IAudioRenderer renderer)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var first = _render is null;
-        _render = render;
-        if (first && !_paused)
-            SDL_ResumeAudioStreamDevice(_stream);
+        _renderer = renderer;
+        SDL_ResumeAudioStreamDevice(_stream);
+    }
+
+    public void Stop()
+    {
+        if (_disposed)
+            return;
+        SDL_PauseAudioStreamDevice(_stream);
+        // SDL holds the stream's lock while it asks for samples: once we have it, no request is under way.
+        SDL_LockAudioStream(_stream);
+        _renderer = null;
+        SDL_UnlockAudioStream(_stream);
     }
 
     public void Dispose()
     {
         if (_disposed)
             return;
+        Stop();
         _disposed = true;
         // Destroying the stream waits for a callback in progress, so the handle is only freed after it.
         SDL_DestroyAudioStream(_stream);
@@ -161,7 +155,7 @@ public sealed unsafe class SdlAudioDevice : IAudioOutput
         span.Clear();
         try
         {
-            _render?.Invoke(span);
+            _renderer?.Render(span);
         }
         catch (Exception e)
         {

@@ -82,12 +82,12 @@ public sealed class DeviceInfo
         return RuntimePlatform.LinuxPlayer;
     }
 
+    /// <summary>The distribution, the kernel and the word size: "Debian GNU/Linux 12 (bookworm), Linux 6.1.0, 64bit".</summary>
     private static string DescribeOperatingSystem()
     {
-        var pretty = ReadKeyValue("/etc/os-release", "PRETTY_NAME")?.Trim('"');
-        var kernel = RuntimeInformation.OSDescription;
+        var system = RuntimeInformation.OSDescription;
         var bits = Environment.Is64BitOperatingSystem ? "64bit" : "32bit";
-        return pretty is null ? $"{kernel} {bits}" : $"{pretty} ({kernel}) {bits}";
+        return FirstLine("/proc/sys/kernel/osrelease") is { Length: > 0 } kernel ? $"{system}, Linux {kernel}, {bits}" : $"{system}, {bits}";
     }
 
     private static string? CpuModel()
