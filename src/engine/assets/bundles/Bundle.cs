@@ -96,7 +96,7 @@ public sealed class Bundle : EngineObject
     public bool Contains(string name)
     {
         ThrowIfDestroyed();
-        return Content.FindByName(name) is not null;
+        return Content.FindByName(name, typeof(EngineObject)) is not null;
     }
 
     /// <summary>The names of the listed assets, in manifest order.</summary>
@@ -222,7 +222,7 @@ public sealed class Bundle : EngineObject
     {
         ThrowIfDestroyed();
         var job = new AssetJob();
-        if (Content.FindByName(name) is { } listed && Content.Find(listed.Path, type) is { } entry)
+        if (Content.FindByName(name, type) is { } entry)
             job.Add(Content, entry);
         return job;
     }

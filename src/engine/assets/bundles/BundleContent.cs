@@ -13,7 +13,7 @@ internal sealed class BundleContent : ContentSource, IDisposable
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
     private readonly Dictionary<string, AssetEntry> _byPath;
-    private readonly Dictionary<string, AssetEntry> _byName;
+    private readonly Dictionary<string, List<AssetEntry>> _byName;
     private bool _closed;
 
     private BundleContent(string label, ZipArchive zip, Dictionary<string, ZipArchiveEntry> entries, BundleManifest manifest)
@@ -27,7 +27,9 @@ internal sealed class BundleContent : ContentSource, IDisposable
         foreach (var asset in manifest.Assets)
         {
             _byPath[asset.Path] = asset;
-            _byName.TryAdd(asset.Name, asset);
+            if (!_byName.TryGetValue(asset.Name, out var named))
+                _byName[asset.Name] = named = [];
+            named.Add(asset);
         }
     }
 
@@ -105,15 +107,21 @@ internal sealed class BundleContent : ContentSource, IDisposable
             : null;
     }
 
-    /// <summary>The listed asset of that name (or path, with or without its endings), ignoring case.</summary>
-    public AssetEntry? FindByName(string name)
+    /// <summary>
+    /// The entry for the listed asset of that name (or path, with or without its endings, ignoring case) that
+    /// gives <paramref name="type"/>: a texture and a template may share a name.
+    /// </summary>
+    public AssetEntry? FindByName(string name, Type type)
     {
         var path = NormalisePath(name);
-        if (_byName.TryGetValue(name, out var byName))
-            return byName;
+        IEnumerable<AssetEntry> candidates = _byName.TryGetValue(name, out var named) ? named : [];
         if (_byPath.TryGetValue(path, out var byPath))
-            return byPath;
-        return Manifest.Assets.FirstOrDefault(a => string.Equals(BaseNameWithFolder(a.Path), path, StringComparison.OrdinalIgnoreCase));
+            candidates = candidates.Append(byPath);
+        candidates = candidates.Concat(Manifest.Assets.Where(a => string.Equals(BaseNameWithFolder(a.Path), path, StringComparison.OrdinalIgnoreCase)));
+        foreach (var candidate in candidates)
+            if (Find(candidate.Path, type) is { } entry)
+                return entry;
+        return null;
     }
 
     protected internal override string? CheckDependency(string bundleName) =>
