@@ -21,7 +21,7 @@ public sealed class TextAsset : EngineObject
         get
         {
             ThrowIfDestroyed();
-            return _text ??= Encoding.UTF8.GetString(_bytes.AsSpan().StartsWith("\xEF\xBB\xBF"u8) ? _bytes.AsSpan(3) : _bytes);
+            return _text ??= Encoding.UTF8.GetString(_bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? _bytes.AsSpan(3) : _bytes);
         }
     }
 

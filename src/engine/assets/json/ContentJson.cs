@@ -17,7 +17,7 @@ public static class ContentJson
     /// <summary>Parses UTF-8 text (a byte-order mark is allowed); damage throws a <see cref="ContentException"/> naming <paramref name="file"/> and the line.</summary>
     public static JsonValue Parse(ReadOnlySpan<byte> utf8, string file)
     {
-        if (utf8.StartsWith("\xEF\xBB\xBF"u8))
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             utf8 = utf8[3..];
         var lines = LineStarts(utf8);
         var reader = new Utf8JsonReader(utf8, s_options);
