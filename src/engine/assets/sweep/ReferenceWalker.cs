@@ -6,7 +6,8 @@ namespace Korvendal.Engine.Assets.Sweep;
 /// <summary>
 /// Finds every engine object reachable from a set of roots through instance fields, whatever their visibility:
 /// a renderer's materials, a material's textures, a sprite's texture, a template's assets, lists and dictionaries
-/// of them. Scene objects and components are not followed (each live one is a root of its own), nor delegates.
+/// of them. Scene objects and components are not followed (each live one is a root of its own), nor delegates,
+/// nor content sources and bundles, whose caches hold every asset they made.
 /// </summary>
 internal sealed class ReferenceWalker
 {
@@ -49,7 +50,9 @@ internal sealed class ReferenceWalker
     private void Visit(object? value)
     {
         if (value is null || value is string || value is Delegate || value is Type || value is MemberInfo || value is World || value is Scene
-            || value is Stream || value is Task || value is Thread || value is Lock)
+            || value is Stream || value is Task || value is Thread || value is Lock
+            // What a bundle or folder keeps loaded is not in use for being kept there.
+            || value is Importing.ContentSource || value is Bundles.Bundle)
             return;
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || type.IsPointer)

@@ -5,11 +5,18 @@ namespace Korvendal.Engine.Assets.Templates;
 /// <summary>A reference to an asset; bound to the loaded asset when the template is created.</summary>
 internal sealed class AssetValue(AssetHandle handle, int line) : TemplateValue(line)
 {
-    public AssetHandle Handle { get; } = handle;
+    private AssetHandle? _handle = handle;
 
     public EngineObject? Asset { get; private set; }
 
-    public void Bind() => Asset = Handle.Get();
+    /// <summary>Takes the asset and lets go of the load that found it.</summary>
+    public void Bind()
+    {
+        if (_handle is null)
+            return;
+        Asset = _handle.Get();
+        _handle = null;
+    }
 
     public override object? Make(BuildScope scope) => Asset;
 }

@@ -23,6 +23,7 @@ internal static class TemplateBinder
                 {
                     throw context.Error($"object \"{node.Path}\", \"template\": {e.Detail}", node.Line);
                 }
+                node.NestedHandle = null;
                 if (node.Nested.IsScene)
                     throw context.Error($"object \"{node.Path}\": \"{handle.Reference.Path}\" is a scene, not a template.", node.Line);
             }

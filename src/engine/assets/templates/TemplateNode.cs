@@ -32,7 +32,8 @@ internal sealed class TemplateNode
 
     public List<TemplateNode> Children { get; } = [];
 
-    public AssetHandle? NestedHandle { get; init; }
+    /// <summary>The load of the nested template while the file is read; dropped once bound.</summary>
+    public AssetHandle? NestedHandle { get; set; }
 
     /// <summary>The nested template, bound when the template is created.</summary>
     public Template? Nested { get; set; }
