@@ -6,11 +6,11 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class BuiltinResourceTests : IDisposable
 {
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly List<Korvendal.Engine.Assets.Importing.ContentSource> _sources = [];
 
     public BuiltinResourceTests() => Probe.Register();

@@ -8,11 +8,11 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class BundleTests : IDisposable
 {
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly List<Bundle> _bundles = [];
 
     public BundleTests() => Probe.Register();

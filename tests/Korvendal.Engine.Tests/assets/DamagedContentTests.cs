@@ -5,11 +5,11 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class DamagedContentTests : IDisposable
 {
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly List<Bundle> _bundles = [];
 
     public DamagedContentTests() => Probe.Register();

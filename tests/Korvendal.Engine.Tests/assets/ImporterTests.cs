@@ -6,13 +6,13 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class ImporterTests : IDisposable
 {
     private static readonly Color32 s_red = new(255, 0, 0), s_green = new(0, 255, 0), s_blue = new(0, 0, 255), s_clear = new(255, 255, 255, 0);
 
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly List<Bundle> _bundles = [];
 
     private Bundle Open(string name, (string Path, string Type)[] assets, params (string, byte[])[] files)

@@ -59,7 +59,7 @@ public sealed class Probe : Behaviour
 
     public int Creations { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Creations++;
         CountAtCreate = Count;

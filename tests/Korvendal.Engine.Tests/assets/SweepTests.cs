@@ -7,11 +7,11 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class SweepTests : IDisposable
 {
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly Bundle _bundle;
 
     public SweepTests()

@@ -6,11 +6,11 @@ using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class TemplateTests : IDisposable
 {
     private readonly Fixtures _files = new();
-    private readonly World _world = new(new WorldOptions { FixedStep = true, Seed = 1 });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true, Seed = 1 });
     private readonly List<Bundle> _bundles = [];
 
     public TemplateTests()

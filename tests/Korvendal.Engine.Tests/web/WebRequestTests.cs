@@ -11,10 +11,10 @@ using IPEndPoint = System.Net.IPEndPoint;
 
 namespace Korvendal.Engine.Tests.Web;
 
-[Collection("Assets world")]
+[Collection("World")]
 public sealed class WebRequestTests : IDisposable
 {
-    private readonly World _world = new(new WorldOptions { FixedStep = true });
+    private readonly Engine.World _world = new(new WorldOptions { FixedStep = true });
     private readonly Fixtures _files = new();
 
     /// <summary>Steps frames until the request has ended; the network keeps real time, so this may take several.</summary>
