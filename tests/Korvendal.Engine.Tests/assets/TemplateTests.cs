@@ -149,10 +149,12 @@ public sealed class TemplateTests : IDisposable
     {
         var template = Load("tpl-copy", ("Panel.template.json", Fixtures.Utf8(Panel))).LoadAsset<Template>("Panel")!;
 
-        var copy = EngineObject.Instantiate<EngineObject>(template);
+        var parent = new SceneObject(_world, "Parent");
+        var copy = EngineObject.Instantiate<EngineObject>(template, parent.Transform);
 
         var obj = Assert.IsType<SceneObject>(copy);
         Assert.Equal("Panel (Clone)", obj.Name);
+        Assert.Same(parent.Transform, obj.Transform.Parent);
         Assert.Equal(7, obj.GetComponent<Probe>()!.Count);
     }
 
