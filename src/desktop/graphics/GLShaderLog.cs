@@ -4,8 +4,8 @@ namespace Korvendal.Desktop.Graphics;
 
 /// <summary>
 /// Reads a driver's compile log for the first error and the line it names. Drivers write "0:12(5): error",
-/// "0(12) : error" or "ERROR: 0:12:"; the number before the line is the source string, and only string 1
-/// (the file's own text, after "#line N 1") is a line of the file.
+/// "0(12) : error" or "ERROR: 0:12:"; the number before the line is the source string, which not every
+/// driver keeps, so the engine's own lines are told apart by their high numbers.
 /// </summary>
 internal static partial class GLShaderLog
 {
@@ -26,7 +26,7 @@ internal static partial class GLShaderLog
             var source = int.Parse(m.Groups["source"].Value, System.Globalization.CultureInfo.InvariantCulture);
             var number = int.Parse(m.Groups["line"].Value, System.Globalization.CultureInfo.InvariantCulture);
             var message = line[(m.Index + m.Length)..].TrimStart(':', ' ', ')');
-            return (source == 1 ? number : 0, message.Length > 0 ? message : line);
+            return (Korvendal.Engine.Rendering.Device.ProgramSource.FileLine(source, number), message.Length > 0 ? message : line);
         }
         return (0, first ?? "the driver gave no reason");
     }

@@ -130,7 +130,7 @@ public sealed class ShaderPass
     private static string Assemble(string stage, StringBuilder defines, string stagePreamble, IReadOnlyList<CodeBlock> blocks)
     {
         var text = new StringBuilder(4096);
-        text.Append("#version 410 core\n#define ").Append(stage).Append(" 1\n").Append(defines).Append("#line 1 0\n");
+        text.Append("#version 410 core\n#define ").Append(stage).Append(" 1\n").Append(defines).Append("#line ").Append(ProgramSource.PreambleFirstLine).Append(" 0\n");
         text.Append(ShaderPreamble.Common).Append(stagePreamble);
         foreach (var block in blocks)
             text.Append("#line ").Append(block.FirstLine).Append(" 1\n").Append(block.Text).Append('\n');
