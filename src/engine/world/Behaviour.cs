@@ -46,30 +46,52 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Runs once, when the component has been added and its object is active; a template's fields are already set.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
     /// <summary>Runs once, before the first frame hook of this behaviour.</summary>
-    protected internal virtual void OnFirstFrame() { }
+    protected virtual void OnFirstFrame() { }
 
-    protected internal virtual void OnFrame() { }
+    protected virtual void OnFrame() { }
 
     /// <summary>Runs after every frame hook and routine of the frame.</summary>
-    protected internal virtual void OnLateFrame() { }
+    protected virtual void OnLateFrame() { }
 
     /// <summary>Runs once per physics step of <see cref="Clock.PhysicsStep"/> seconds.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
 
-    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunFirstFrame() => OnFirstFrame();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunLateFrame() => OnLateFrame();
+
+    internal void RunPhysicsStep() => OnPhysicsStep();
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunDestroy() => OnDestroy();
+
+    internal void RunPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void RunQuit() => OnApplicationQuit();
 
     /// <summary>Starts a routine that this behaviour owns; it stops when the object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);

@@ -32,17 +32,17 @@ internal static class HookTable
 
     private static readonly (HookSet Hook, string Method)[] s_methods =
     [
-        (HookSet.Create, nameof(Behaviour.OnCreate)),
-        (HookSet.Enable, nameof(Behaviour.OnEnable)),
-        (HookSet.FirstFrame, nameof(Behaviour.OnFirstFrame)),
-        (HookSet.Frame, nameof(Behaviour.OnFrame)),
-        (HookSet.LateFrame, nameof(Behaviour.OnLateFrame)),
-        (HookSet.PhysicsStep, nameof(Behaviour.OnPhysicsStep)),
-        (HookSet.Disable, nameof(Behaviour.OnDisable)),
-        (HookSet.Destroy, nameof(Behaviour.OnDestroy)),
-        (HookSet.Pause, nameof(Behaviour.OnApplicationPause)),
-        (HookSet.Focus, nameof(Behaviour.OnApplicationFocus)),
-        (HookSet.Quit, nameof(Behaviour.OnApplicationQuit)),
+        (HookSet.Create, "OnCreate"),
+        (HookSet.Enable, "OnEnable"),
+        (HookSet.FirstFrame, "OnFirstFrame"),
+        (HookSet.Frame, "OnFrame"),
+        (HookSet.LateFrame, "OnLateFrame"),
+        (HookSet.PhysicsStep, "OnPhysicsStep"),
+        (HookSet.Disable, "OnDisable"),
+        (HookSet.Destroy, "OnDestroy"),
+        (HookSet.Pause, "OnApplicationPause"),
+        (HookSet.Focus, "OnApplicationFocus"),
+        (HookSet.Quit, "OnApplicationQuit"),
     ];
 
     public static HookSet Of(Type type) => s_sets.GetOrAdd(type, Find);

@@ -91,11 +91,11 @@ public sealed partial class World
                 b.Running = false;
                 Unregister(b);
                 if ((b.Hooks & HookSet.Disable) != 0)
-                    Guard(b, static x => x.OnDisable());
+                    Guard(b, static x => x.RunDisable());
             }
             Unregister(b);
             if (b.Created && (b.Hooks & HookSet.Destroy) != 0)
-                Guard(b, static x => x.OnDestroy());
+                Guard(b, static x => x.RunDestroy());
             Routines.StopAll(b);
             Repeats.Cancel(b, null);
         }

@@ -49,13 +49,13 @@ public sealed partial class World
         RunFirstFrames();
         RunSteps(FrameStage.Start);
         RunPhysics();
-        _hookLists[0].Run(static b => b.OnFrame());
+        _hookLists[0].Run(static b => b.RunFrame());
         Repeats.Step();
         PollOperations();
         Routines.Step(RoutineRunner.Phase.Frame);
         RunSteps(FrameStage.Frame);
         RunSteps(FrameStage.Animation);
-        _hookLists[1].Run(static b => b.OnLateFrame());
+        _hookLists[1].Run(static b => b.RunLateFrame());
         RunSteps(FrameStage.Late);
         RunSteps(FrameStage.Layout);
         RunSteps(FrameStage.Render);
@@ -77,7 +77,7 @@ public sealed partial class World
                 continue;
             b.FirstFrameDone = true;
             if ((b.Hooks & HookSet.FirstFrame) != 0)
-                Guard(b, static x => x.OnFirstFrame());
+                Guard(b, static x => x.RunFirstFrame());
             if (b.Running)
                 Register(b);
         }
@@ -94,7 +94,7 @@ public sealed partial class World
         {
             _physicsDebt -= step;
             Clock.BeginPhysicsStep();
-            _hookLists[2].Run(static b => b.OnPhysicsStep());
+            _hookLists[2].Run(static b => b.RunPhysicsStep());
             RunSteps(FrameStage.Physics);
             Clock.EndPhysicsStep();
         }
@@ -126,7 +126,7 @@ public sealed partial class World
             return;
         IsPaused = paused;
         Notify(Paused, paused);
-        _hookLists[3].Run(paused ? static b => b.OnApplicationPause(true) : static b => b.OnApplicationPause(false));
+        _hookLists[3].Run(paused ? static b => b.RunPause(true) : static b => b.RunPause(false));
     }
 
     public void SetFocus(bool focused)
@@ -135,7 +135,7 @@ public sealed partial class World
             return;
         HasFocus = focused;
         Notify(FocusChanged, focused);
-        _hookLists[4].Run(focused ? static b => b.OnApplicationFocus(true) : static b => b.OnApplicationFocus(false));
+        _hookLists[4].Run(focused ? static b => b.RunFocus(true) : static b => b.RunFocus(false));
     }
 
     public void ReportLowMemory()
@@ -166,7 +166,7 @@ public sealed partial class World
         {
             Log.Exception(e);
         }
-        _hookLists[5].Run(static b => b.OnApplicationQuit());
+        _hookLists[5].Run(static b => b.RunQuit());
     }
 
     private static void Notify(Action<bool>? handlers, bool value)

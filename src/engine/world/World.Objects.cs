@@ -191,7 +191,7 @@ public sealed partial class World
             return;
         behaviour.Created = true;
         if ((behaviour.Hooks & HookSet.Create) != 0)
-            Guard(behaviour, static b => b.OnCreate());
+            Guard(behaviour, static b => b.RunCreate());
     }
 
     /// <summary>Brings a behaviour's enable state and hook lists in line with its flags and its object's activity.</summary>
@@ -204,7 +204,7 @@ public sealed partial class World
         if (shouldRun)
         {
             if ((behaviour.Hooks & HookSet.Enable) != 0)
-                Guard(behaviour, static b => b.OnEnable());
+                Guard(behaviour, static b => b.RunEnable());
             if (!behaviour.Running)
                 return;
             if (behaviour.FirstFrameDone)
@@ -216,7 +216,7 @@ public sealed partial class World
         {
             Unregister(behaviour);
             if ((behaviour.Hooks & HookSet.Disable) != 0)
-                Guard(behaviour, static b => b.OnDisable());
+                Guard(behaviour, static b => b.RunDisable());
         }
     }
 
