@@ -7,6 +7,7 @@ using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Renderers;
 using Korvendal.Engine.Rendering.Shading;
+using EngineWorld = Korvendal.Engine.World;
 
 namespace Korvendal.Engine.Tests.Rendering;
 
@@ -15,13 +16,13 @@ internal sealed class HeadlessRendering : IDisposable
 {
     public HeadlessRendering(int width = 320, int height = 240)
     {
-        World = new World(new WorldOptions { FixedStep = true, Seed = 7 });
+        World = new EngineWorld(new WorldOptions { FixedStep = true, Seed = 7 });
         World.AddSystem(new Screen(new Size(width, height), 96f));
         Device = new NullGraphicsDevice();
         Render = new RenderSystem(World, Device);
     }
 
-    public World World { get; }
+    public EngineWorld World { get; }
 
     public NullGraphicsDevice Device { get; }
 

@@ -289,9 +289,9 @@ public sealed class Camera : Behaviour
         return list.Count;
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
+    protected override void OnEnable() => RenderRegistry.Of(World).Cameras.Add(this);
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);
+    protected override void OnDisable() => RenderRegistry.Of(World).Cameras.Remove(this);
 
     internal Size TargetSize
     {

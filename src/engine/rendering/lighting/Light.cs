@@ -18,7 +18,7 @@ public sealed class Light : Behaviour
     /// <summary>The layers this light falls on (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 
-    protected internal override void OnEnable() => Pipeline.RenderRegistry.Of(World).Lights.Add(this);
+    protected override void OnEnable() => Pipeline.RenderRegistry.Of(World).Lights.Add(this);
 
-    protected internal override void OnDisable() => Pipeline.RenderRegistry.Of(World).Lights.Remove(this);
+    protected override void OnDisable() => Pipeline.RenderRegistry.Of(World).Lights.Remove(this);
 }

@@ -135,11 +135,11 @@ public abstract class Renderer : Behaviour
     /// <summary>Brings the mesh up to date before culling; runs once per frame for enabled renderers.</summary>
     internal virtual void PrepareForRender() { }
 
-    protected internal override void OnEnable() => Pipeline.RenderRegistry.Of(World).Renderers.Add(this);
+    protected override void OnEnable() => Pipeline.RenderRegistry.Of(World).Renderers.Add(this);
 
-    protected internal override void OnDisable() => Pipeline.RenderRegistry.Of(World).Renderers.Remove(this);
+    protected override void OnDisable() => Pipeline.RenderRegistry.Of(World).Renderers.Remove(this);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         for (var i = 0; i < _materials.Length; i++)
             if (_instanced[i] && _materials[i] is { IsAlive: true } m)

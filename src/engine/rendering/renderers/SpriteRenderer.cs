@@ -89,7 +89,7 @@ public sealed class SpriteRenderer : Renderer
         _mesh.SetIndices(s_indices, MeshTopology.Triangles, 0);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         DestroyImmediate(_mesh, allowAssets: true);
