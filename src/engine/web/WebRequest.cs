@@ -68,6 +68,10 @@ public sealed class WebRequest : IDisposable
     /// <summary>A GET whose answer is decoded into a texture.</summary>
     public static WebRequest GetTexture(string url, bool readable = true) => new(url, downloadHandler: new DownloadHandlerTexture(readable));
 
+    /// <summary>A GET whose answer is decoded into an audio clip.</summary>
+    public static WebRequest GetAudioClip(string url, Audio.AudioFileType type = Audio.AudioFileType.Unknown) =>
+        new(url, downloadHandler: new DownloadHandlerAudioClip(type));
+
     /// <summary>A GET whose answer is opened as a bundle.</summary>
     public static WebRequest GetBundle(string url) => new(url, downloadHandler: new DownloadHandlerBundle());
 

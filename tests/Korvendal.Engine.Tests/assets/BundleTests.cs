@@ -48,7 +48,8 @@ public sealed class BundleTests : IDisposable
         Assert.Null(bundle.LoadAsset("absent"));
         Assert.Equal(["Tri", "Copy"], bundle.LoadAllAssets<Mesh>().Select(m => m.Name));
         Assert.Equal(["Tri", "Copy"], bundle.LoadAssetWithSubAssets("model").Select(m => m.Name));
-        Assert.Equal(["icon", "notes", "Tri", "Copy", "Panel"], bundle.LoadAllAssets().Select(a => a.Name));
+        Assert.Equal(["icon", "icon", "notes", "Tri", "Copy", "Panel"], bundle.LoadAllAssets().Select(a => a.Name));
+        Assert.IsType<Sprite>(bundle.LoadAllAssets()[1]);
         Assert.Same(icon, bundle.LoadAsset<Template>("Panel")!.Instantiate(_world)!.GetComponent<Probe>()!.Picture);
     }
 
@@ -76,7 +77,7 @@ public sealed class BundleTests : IDisposable
         Assert.Same(bundle.LoadAsset("icon"), one.Asset);
         Assert.Equal("hello", ((TextAsset)untyped.Asset!).Text);
         Assert.Equal(["Tri", "Copy"], meshes.AllAssets.Select(a => a.Name));
-        Assert.Equal(5, everything.AllAssets.Length);
+        Assert.Equal(6, everything.AllAssets.Length);
         Assert.Equal(meshes.AllAssets, withSubs.AllAssets);
     }
 

@@ -10,7 +10,11 @@ namespace Korvendal.Engine.Assets.Importing;
 public static class AssetImporters
 {
     private static readonly Lock s_lock = new();
-    private static AssetImporter[] s_importers = [new TextAssetImporter(), new TextureImporter(), new GltfMeshImporter(), new TemplateImporter()];
+    private static AssetImporter[] s_importers =
+    [
+        new TextAssetImporter(), new TextureImporter(), new GltfMeshImporter(), new TemplateImporter(),
+        new ShaderImporter(), new MaterialImporter(), new FontImporter(), new AudioClipImporter(),
+    ];
 
     public static IReadOnlyList<AssetImporter> All => Volatile.Read(ref s_importers);
 
