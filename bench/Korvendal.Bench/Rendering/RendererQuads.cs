@@ -5,6 +5,7 @@ using Korvendal.Engine;
 using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
+using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Renderers;
 using Color = Korvendal.Engine.Rendering.Color;
@@ -15,16 +16,16 @@ namespace Korvendal.Bench.Rendering;
 internal sealed class RendererQuads : IDisposable
 {
     private readonly Engine.World _world;
-    private readonly GLGraphicsDevice _device;
+    private readonly IGraphicsDevice _device;
     private readonly Transform[] _transforms;
     private readonly QuadField _field;
 
-    public RendererQuads(QuadField field, int width, int height)
+    public RendererQuads(QuadField field, int width, int height, IGraphicsDevice device)
     {
         _field = field;
         _world = new Engine.World(new WorldOptions { FixedStep = true, Seed = 1 });
         _world.AddSystem(new Screen(new Size(width, height), 96f));
-        _device = new GLGraphicsDevice(GLContext.ProcAddress);
+        _device = device;
         Render = new RenderSystem(_world, _device);
 
         var cameraObject = new SceneObject("Camera", typeof(Camera));
@@ -58,7 +59,7 @@ internal sealed class RendererQuads : IDisposable
             _transforms[i].LocalPosition = new Vector3(p.X, p.Y, 0);
         }
         _world.RunFrame(1 / 60.0);
-        _device.Finish();
+        (_device as GLGraphicsDevice)?.Finish();
     }
 
     public void Dispose() => _world.Dispose();

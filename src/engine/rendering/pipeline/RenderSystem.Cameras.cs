@@ -313,7 +313,7 @@ public sealed partial class RenderSystem
             _buf.Order.AsSpan(0, _buf.Count).Sort(_compareItems);
     }
 
-    private int CompareItems(int a, int b) => DrawItemComparer.Instance.Compare(_buf.Items[a], _buf.Items[b]);
+    private int CompareItems(int a, int b) => DrawItemComparer.Compare(in _buf.Items[a], in _buf.Items[b]);
 
     private void DrawRange(int start, int end)
     {
