@@ -121,6 +121,67 @@ public sealed class EffectsAndLightingTests
     }
 
     [Fact]
+    public void A_camera_that_clears_to_the_skybox_draws_the_sky_behind_its_objects()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.Skybox, Color.Black);
+        camera.Orthographic = false;
+        camera.FieldOfView = 90f;
+        var sky = new Material(Shader.Find("Skybox/Color")!);
+        sky.SetColor("_Tint", Color.Blue);
+        sky.SetColor("_GroundColor", Color.Green);
+        QuadObject("Red", Solid(Color.Red), Vector3.Zero, size: 1f);
+        var previous = RenderSettings.Skybox;
+        RenderSettings.Skybox = sky;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.Skybox = previous;
+        }
+
+        Assert.Equal((255, 0, 0, 255), gl.Pixel(32, 32));
+        Assert.Equal((0, 0, 255, 255), gl.Pixel(32, 60));
+        Assert.Equal((0, 255, 0, 255), gl.Pixel(32, 3));
+    }
+
+    private sealed class DepthReader : Behaviour, IPostRenderHandler
+    {
+        public Color32 Middle;
+        public Color32 Corner;
+
+        public void OnPostRender(Camera camera)
+        {
+            var depth = (RenderTexture)Shader.GetGlobalTexture("_CameraDepthTexture")!;
+            RenderTexture.Active = depth;
+            var read = new Texture2D(depth.Width, depth.Height);
+            read.ReadPixels(new Rectangle(0, 0, depth.Width, depth.Height), 0, 0);
+            RenderTexture.Active = null;
+            Middle = read.GetPixel32(depth.Width / 2, depth.Height / 2);
+            Corner = read.GetPixel32(1, 1);
+        }
+    }
+
+    [Fact]
+    public void A_depth_texture_mode_gives_shaders_the_depth_of_the_opaque_objects()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        camera.NearClipPlane = 0f;
+        camera.FarClipPlane = 40f;
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+        var reader = camera.SceneObject.AddComponent<DepthReader>();
+        // Ten units in front of a camera whose depth runs 0 to 40: a quarter of the way.
+        QuadObject("Wall", Solid(Color.Red), Vector3.Zero, size: 1f);
+        gl.Frame();
+
+        Assert.InRange(reader.Middle.R, 63, 65);
+        Assert.Equal(255, reader.Corner.R);
+    }
+
+    [Fact]
     public void The_lit_shader_takes_the_directional_light_ambient_and_fog()
     {
         using var gl = new GLHarness();

@@ -87,8 +87,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Scale (xy) and offset (zw) into its lightmap; shaders read it as k_LightmapScaleOffset.</summary>
     public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
-    /// <summary>Whether any camera drew this renderer in the last frame.</summary>
-    public bool IsVisible => LastVisibleFrame >= 0 && LastVisibleFrame >= (Pipeline.RenderSystem.Current?.FrameCount ?? 0) - 1;
+    /// <summary>Whether any camera drew this renderer in the last frame drawn.</summary>
+    public bool IsVisible => LastVisibleFrame >= 0 && LastVisibleFrame == (Pipeline.RenderSystem.Current?.FrameCount ?? -1);
 
     /// <summary>The box around what this renderer draws, in world space.</summary>
     public Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorld);
