@@ -299,10 +299,12 @@ public sealed partial class RenderSystem
             return true;
         }
         var shader = material.Shader;
-        var resolved = shader.IsAlive && shader.IsSupported ? shader.Resolve() : ShaderLibrary.ErrorShader.Resolve();
+        if (!shader.IsAlive || !shader.IsSupported)
+            shader = ShaderLibrary.ErrorShader;
+        var resolved = shader.Resolve();
         if (resolved is null)
             return false;
-        item.Shader = shader.IsSupported ? shader : ShaderLibrary.ErrorShader;
+        item.Shader = shader;
         item.SubShader = resolved;
         return true;
     }
