@@ -156,8 +156,8 @@ public sealed partial class RenderSystem
             renderer.PrepareForRender();
             if (renderer.MeshToDraw is not { } mesh)
                 continue;
-            var matrix = renderer.Transform.LocalToWorld;
-            var bounds = renderer.LocalBounds.Transform(matrix);
+            var matrix = renderer.DrawMatrix;
+            var bounds = renderer.Bounds;
             if (!frustum.Intersects(bounds))
                 continue;
             renderer.LastVisibleFrame = FrameCount;

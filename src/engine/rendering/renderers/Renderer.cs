@@ -129,6 +129,9 @@ public abstract class Renderer : Behaviour
     /// <summary>The material that draws material slot <paramref name="index"/>; sprites swap in one bound to their texture.</summary>
     internal virtual Material? MaterialToDraw(int index) => _materials[index];
 
+    /// <summary>Where the mesh's vertices are placed: the object's placement, or nothing for meshes built in world space.</summary>
+    internal virtual Matrix4x4 DrawMatrix => Transform.LocalToWorld;
+
     /// <summary>How many material slots draw; a sprite draws with its default material when it has none.</summary>
     internal virtual int DrawMaterialCount => _materials.Length;
 
