@@ -34,6 +34,8 @@ public sealed class ScriptFixture : IDisposable
             new LuaClass(typeof(Thing)).Generic(nameof(Thing.Echo), [typeof(int)], "EchoInt"),
             new LuaClass(typeof(Vec3)),
             new LuaClass(typeof(Colour)),
+            new LuaClass(typeof(Picker)),
+            new LuaClass(typeof(Pair)),
         ]);
     }
 

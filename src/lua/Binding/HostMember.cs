@@ -26,6 +26,19 @@ internal abstract class HostMember(string className, string name, int firstArg)
 
     public abstract int Invoke(IntPtr L, LuaState state);
 
+    /// <summary>Runs the member on behalf of another, keeping its own name on whatever it raises.</summary>
+    public int InvokeFor(IntPtr L, LuaState state)
+    {
+        try
+        {
+            return Invoke(L, state);
+        }
+        catch (Exception e) when (e is not HostMemberException)
+        {
+            throw new HostMemberException(this, e);
+        }
+    }
+
     public string Describe(IntPtr L, LuaState state, Exception e)
     {
         switch (e)

@@ -91,7 +91,7 @@ internal sealed class TypeCatalog
                 return Add(Name, 2, ctors.Length == 1 && !Type.IsValueType ? ctors[0].GetParameters() : null, () =>
                 {
                     if (ctors.Length == 0 && !Type.IsValueType)
-                        throw new LuaBindingException($"{Name} cannot be constructed from scripts");
+                        throw new LuaBindingException($"{Name} cannot be constructed from scripts", complete: true);
                     return WrapperBuilder.Build(Type, [.. ctors.Select(WrapperBuilder.Of)], 2, defaultStruct: Type.IsValueType);
                 });
             case Role.Getter:
@@ -102,7 +102,7 @@ internal sealed class TypeCatalog
             case Role.StaticSetter:
                 var writable = (role == Role.Setter ? t.Values : t.StaticValues)[name];
                 return Add(name, role == Role.Setter ? 2 : 1, null, () =>
-                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{name} is read-only"));
+                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{Name}.{name} is read-only", complete: true));
             case Role.IndexGet:
                 return Add("[]", 2, null, () => WrapperBuilder.IndexGet(Type, t.Indexer));
             case Role.IndexSet:
@@ -131,7 +131,7 @@ internal sealed class TypeCatalog
             catch (LuaBindingException e)
             {
                 // A member that cannot work fails each call with the same message, not the whole binding.
-                return (_, _) => throw new LuaBindingException(e.Message);
+                return (_, _) => throw new LuaBindingException(e.Message, e.Complete);
             }
         }
         return HostMembers.Add(new CompiledMember(Name, name, firstArg, Guarded)
@@ -161,13 +161,13 @@ internal sealed class TypeCatalog
                 var getter = Member(Role.Getter, key);
                 Cache(L, s, binding.GettersRef, key, getter);
                 LuaApi.lua_settop(L, 1);
-                return getter.Invoke(L, s);
+                return getter.InvokeFor(L, s);
             }
             if (t.StaticMethods.ContainsKey(key) || t.StaticValues.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is static: use {Name}.{key}", complete: true);
         }
         else if (t.Indexer is not null || Type.IsArray)
-            return Member(Role.IndexGet, "[]").Invoke(L, s);
+            return Member(Role.IndexGet, "[]").InvokeFor(L, s);
         throw new LuaBindingException($"{Name} has no member '{KeyText(L, 2)}'", complete: true);
     }
 
@@ -182,13 +182,13 @@ internal sealed class TypeCatalog
                 var setter = Member(Role.Setter, key);
                 Cache(L, s, s.Types.For(Type).SettersRef, key, setter);
                 LuaApi.lua_settop(L, 2);
-                return setter.Invoke(L, s);
+                return setter.InvokeFor(L, s);
             }
             if (t.Methods.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is a method and cannot be assigned", complete: true);
         }
         else if (t.Indexer is not null || Type.IsArray)
-            return Member(Role.IndexSet, "[]").Invoke(L, s);
+            return Member(Role.IndexSet, "[]").InvokeFor(L, s);
         throw new LuaBindingException($"{Name} has no member '{KeyText(L, 3)}'", complete: true);
     }
 
@@ -220,7 +220,7 @@ internal sealed class TypeCatalog
                 var getter = Member(Role.StaticGetter, key);
                 Cache(L, s, s.Types.For(Type).StaticGettersRef, key, getter);
                 LuaApi.lua_settop(L, 0);
-                return getter.Invoke(L, s);
+                return getter.InvokeFor(L, s);
             }
         }
         throw new LuaBindingException($"{Name} has no static member '{KeyText(L, 1)}'", complete: true);
@@ -237,7 +237,7 @@ internal sealed class TypeCatalog
                 var setter = Member(Role.StaticSetter, key);
                 Cache(L, s, s.Types.For(Type).StaticSettersRef, key, setter);
                 LuaApi.lua_settop(L, 1);
-                return setter.Invoke(L, s);
+                return setter.InvokeFor(L, s);
             }
         }
         throw new LuaBindingException($"{Name} has no static member '{KeyText(L, 2)}' to assign", complete: true);

@@ -136,11 +136,8 @@ internal sealed class TypeRegistry(LuaState state)
             LuaApi.lua_settop(L, top);
             throw new LuaBindingException($"could not make the class table of {c.Name}: {why}");
         }
-        if (!c.Type.IsInterface && !(c.Type.IsAbstract && c.Type.IsSealed))
-        {
-            state.PushFunction(L, b.Catalog.Member(TypeCatalog.Role.Constructor, c.Name), 1);
-            LuaApi.RawSetField(L, -2, "__call");
-        }
+        state.PushFunction(L, b.Catalog.Member(TypeCatalog.Role.Constructor, c.Name), 1);
+        LuaApi.RawSetField(L, -2, "__call");
         LuaApi.lua_pop(L, 1);
         LuaApi.lua_pushvalue(L, -1);
         b.ClassRef = LuaApi.luaL_ref(L, LuaApi.LUA_REGISTRYINDEX);

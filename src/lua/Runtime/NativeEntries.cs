@@ -25,6 +25,10 @@ internal static unsafe class NativeEntries
         {
             return member.Invoke(L, state);
         }
+        catch (HostMemberException e)
+        {
+            return Fail(L, state, e.Member, e.InnerException!);
+        }
         catch (Exception e)
         {
             return Fail(L, state, member, e);
