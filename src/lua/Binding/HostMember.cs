@@ -22,6 +22,9 @@ internal abstract class HostMember(string className, string name, int firstArg)
     /// <summary>The script-visible parameters when the member has one signature, for error messages.</summary>
     public IReadOnlyList<ParameterInfo>? Parameters { get; init; }
 
+    /// <summary>How many values every call returns, or -1 when it varies; picks the cheapest script wrapper.</summary>
+    public int Results { get; init; } = -1;
+
     public string Title => ClassName.Length == 0 ? Name : $"{ClassName}.{Name}";
 
     public abstract int Invoke(IntPtr L, LuaState state);

@@ -85,7 +85,8 @@ internal sealed class TypeCatalog
             case Role.StaticMethod:
                 var group = (role == Role.Method ? t.Methods : t.StaticMethods)[name];
                 return Add(name, role == Role.Method ? 2 : 1, group.Length == 1 ? group[0].GetParameters() : null,
-                    () => WrapperBuilder.Build(Type, [.. group.Select(WrapperBuilder.Of)], role == Role.Method ? 2 : 1));
+                    () => WrapperBuilder.Build(Type, [.. group.Select(WrapperBuilder.Of)], role == Role.Method ? 2 : 1),
+                    WrapperBuilder.ResultCount(group.Select(WrapperBuilder.Of)));
             case Role.Constructor:
                 var ctors = t.Constructors;
                 return Add(Name, 2, ctors.Length == 1 && !Type.IsValueType ? ctors[0].GetParameters() : null, () =>
@@ -93,20 +94,20 @@ internal sealed class TypeCatalog
                     if (ctors.Length == 0 && !Type.IsValueType)
                         throw new LuaBindingException($"{Name} cannot be constructed from scripts", complete: true);
                     return WrapperBuilder.Build(Type, [.. ctors.Select(WrapperBuilder.Of)], 2, defaultStruct: Type.IsValueType);
-                });
+                }, 1);
             case Role.Getter:
             case Role.StaticGetter:
                 var readable = (role == Role.Getter ? t.Values : t.StaticValues)[name];
-                return Add(name, 2, null, () => WrapperBuilder.Getter(Type, readable));
+                return Add(name, 2, null, () => WrapperBuilder.Getter(Type, readable), 1);
             case Role.Setter:
             case Role.StaticSetter:
                 var writable = (role == Role.Setter ? t.Values : t.StaticValues)[name];
                 return Add(name, role == Role.Setter ? 2 : 1, null, () =>
-                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{Name}.{name} is read-only", complete: true));
+                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{Name}.{name} is read-only", complete: true), 0);
             case Role.IndexGet:
-                return Add("[]", 2, null, () => WrapperBuilder.IndexGet(Type, t.Indexer));
+                return Add("[]", 2, null, () => WrapperBuilder.IndexGet(Type, t.Indexer), 1);
             case Role.IndexSet:
-                return Add("[]", 2, null, () => WrapperBuilder.IndexSet(Type, t.Indexer));
+                return Add("[]", 2, null, () => WrapperBuilder.IndexSet(Type, t.Indexer), 0);
             case Role.Text:
                 return HostMembers.Add(new DelegateMember(Name, "ToString", 2, (L, s) =>
                 {
@@ -120,7 +121,7 @@ internal sealed class TypeCatalog
         }
     }
 
-    private HostMember Add(string name, int firstArg, ParameterInfo[]? parameters, Func<HostCall> build)
+    private HostMember Add(string name, int firstArg, ParameterInfo[]? parameters, Func<HostCall> build, int results)
     {
         HostCall Guarded()
         {
@@ -137,6 +138,7 @@ internal sealed class TypeCatalog
         return HostMembers.Add(new CompiledMember(Name, name, firstArg, Guarded)
         {
             Parameters = parameters?.Where(p => !(p.ParameterType.IsByRef && p.IsOut)).ToArray(),
+            Results = results,
         });
     }
 

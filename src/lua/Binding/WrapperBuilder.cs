@@ -37,6 +37,21 @@ internal static class WrapperBuilder
             (_, a) => Invoke(Constant(d), a), false);
     }
 
+    /// <summary>The number of values a call of every one of these signatures returns, or -1 when they differ.</summary>
+    public static int ResultCount(IEnumerable<Signature> overloads)
+    {
+        int count = -2;
+        foreach (var o in overloads)
+        {
+            int n = (o.Result == typeof(void) ? 0 : 1) + o.Parameters.Count(p => p.ParameterType.IsByRef);
+            if (count == -2)
+                count = n;
+            else if (count != n)
+                return -1;
+        }
+        return count < 0 ? -1 : count;
+    }
+
     /// <summary>A method group, constructor group or module function. <paramref name="firstArg"/> is the index of the first script argument.</summary>
     public static HostCall Build(Type owner, IReadOnlyList<Signature> overloads, int firstArg, bool defaultStruct = false)
     {

@@ -25,8 +25,11 @@ public sealed class LuaFunction : LuaRef
         return State.FinishCall(L, top, n, LuaApi.LUA_MULTRET) ? State.TakeResults(L, top) : null;
     }
 
-    /// <summary>Calls with typed arguments; numbers, booleans and known objects cross without allocating.</summary>
-    public bool Call<T1>(T1 a1)
+    /// <summary>
+    /// Calls with typed arguments and no result: numbers, booleans and known objects cross without allocating.
+    /// False when the call failed or was refused.
+    /// </summary>
+    public bool Run<T1>(T1 a1)
     {
         if (!Begin(1, out IntPtr L, out int top))
             return false;
@@ -34,7 +37,7 @@ public sealed class LuaFunction : LuaRef
         return End(L, top, 1);
     }
 
-    public bool Call<T1, T2>(T1 a1, T2 a2)
+    public bool Run<T1, T2>(T1 a1, T2 a2)
     {
         if (!Begin(2, out IntPtr L, out int top))
             return false;
@@ -43,7 +46,7 @@ public sealed class LuaFunction : LuaRef
         return End(L, top, 2);
     }
 
-    public bool Call<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
+    public bool Run<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
     {
         if (!Begin(3, out IntPtr L, out int top))
             return false;
@@ -53,6 +56,7 @@ public sealed class LuaFunction : LuaRef
         return End(L, top, 3);
     }
 
+    /// <summary>Calls with typed arguments and reads the first result typed; the default when the call failed.</summary>
     public TResult? Invoke<TResult>()
     {
         if (!Begin(0, out IntPtr L, out int top))

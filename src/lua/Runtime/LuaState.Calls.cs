@@ -50,7 +50,9 @@ public sealed partial class LuaState
             return false;
         }
         top = LuaApi.lua_gettop(L);
-        if (LuaApi.lua_checkstack(L, slots + 3) == 0)
+        // The library keeps LUA_MINSTACK free slots for any C function and more at the top level, so only
+        // long argument lists need the (allocating) check.
+        if (top + slots + 3 > LuaApi.LUA_MINSTACK && LuaApi.lua_checkstack(L, slots + 3) == 0)
         {
             LuaLog.Error($"lua: refused to {what}: the script stack is full");
             return false;

@@ -89,6 +89,18 @@ public class Thing
 
     public object? Box(object? o) => o;
 
+    public List<Action> Handlers { get; } = [];
+
+    public void AddHandler(Action a) => Handlers.Add(a);
+
+    public void RemoveHandler(Action a) => Handlers.Remove(a);
+
+    public void Fire()
+    {
+        foreach (var h in Handlers.ToArray())
+            h();
+    }
+
     public Thing Self() => this;
 
     public Thing Child(string name) => new(name) { Parent = this };
