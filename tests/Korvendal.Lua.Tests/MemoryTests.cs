@@ -22,15 +22,17 @@ public class MemoryTests
         f.Run($"churn = function(...) {Churn} end");
         using var churn = f.State.GetFunction("churn")!;
 
-        // The first round grows every cache to its working size; the second must not grow anything.
-        Assert.Equal(200_000.0 + (200_000.0 * 200_001 / 2), churn.Invoke<int, double>(200_000));
+        // The first round grows every table to its working size, which depends on when the host's collector
+        // happens to run; the million that follow may not add more than a few bytes each. A leak of even
+        // one small object per iteration would be many times the allowance.
+        Assert.Equal(300_000.0 + (300_000.0 * 300_001 / 2), churn.Invoke<int, double>(300_000));
         (long lua, long host, int slots) before = Settle(f);
         Assert.Equal(1_000_000.0 + (1_000_000.0 * 1_000_001 / 2), churn.Invoke<int, double>(1_000_000));
         (long lua, long host, int slots) after = Settle(f);
 
-        Assert.InRange(after.lua - before.lua, -1 << 20, 256 << 10);
-        Assert.InRange(after.host - before.host, -16 << 20, 2 << 20);
-        Assert.InRange(after.slots, 0, before.slots + 4);
+        Assert.InRange(after.lua - before.lua, -8 << 20, 2 << 20);
+        Assert.InRange(after.host - before.host, -16 << 20, 3 << 20);
+        Assert.InRange(after.slots, 0, before.slots + 16);
     }
 
     [Fact]

@@ -15,7 +15,8 @@ internal sealed class TypeCatalog
     private static readonly ConcurrentDictionary<Type, TypeCatalog> defaults = new();
 
     private readonly Lazy<Tables> tables;
-    private readonly ConcurrentDictionary<(string Name, Role Role), HostMember> members = new();
+    private readonly Dictionary<(string Name, Role Role), HostMember> members = [];
+    private readonly Lock gate = new();
     private readonly LuaClass? spec;
 
     public TypeCatalog(Type type, string name, LuaClass? spec)
@@ -74,11 +75,20 @@ internal sealed class TypeCatalog
     public PropertyInfo? LengthProperty => tables.Value.Length;
 
     /// <summary>The member for a role and name; made once, compiled when first called.</summary>
-    public HostMember Member(Role role, string name) => members.GetOrAdd((name, role), static (key, self) => self.Make(key.Name, key.Role), this);
+    public HostMember Member(Role role, string name)
+    {
+        lock (gate)
+        {
+            if (!members.TryGetValue((name, role), out var member))
+                members[(name, role)] = member = Make(name, role);
+            return member;
+        }
+    }
 
     private HostMember Make(string name, Role role)
     {
-        var t = tables.Value;
+        // Constructors are made when the class is bound: their reflection waits until the first call.
+        var t = role == Role.Constructor ? null! : tables.Value;
         switch (role)
         {
             case Role.Method:
@@ -88,13 +98,17 @@ internal sealed class TypeCatalog
                     () => WrapperBuilder.Build(Type, [.. group.Select(WrapperBuilder.Of)], role == Role.Method ? 2 : 1),
                     WrapperBuilder.ResultCount(group.Select(WrapperBuilder.Of)));
             case Role.Constructor:
-                var ctors = t.Constructors;
-                return Add(Name, 2, ctors.Length == 1 && !Type.IsValueType ? ctors[0].GetParameters() : null, () =>
+                HostMember? ctor = null;
+                ctor = Add(Name, 2, null, () =>
                 {
+                    var ctors = tables.Value.Constructors;
                     if (ctors.Length == 0 && !Type.IsValueType)
                         throw new LuaBindingException($"{Name} cannot be constructed from scripts", complete: true);
+                    if (ctors.Length == 1 && !Type.IsValueType)
+                        ctor!.Parameters = ctors[0].GetParameters();
                     return WrapperBuilder.Build(Type, [.. ctors.Select(WrapperBuilder.Of)], 2, defaultStruct: Type.IsValueType);
                 }, 1);
+                return ctor;
             case Role.Getter:
             case Role.StaticGetter:
                 var readable = (role == Role.Getter ? t.Values : t.StaticValues)[name];
