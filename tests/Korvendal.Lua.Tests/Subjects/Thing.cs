@@ -34,6 +34,8 @@ public class Thing
 
     public List<int> Numbers { get; } = [10, 20, 30];
 
+    public Dictionary<string, int> Scores { get; } = new() { ["a"] = 1 };
+
     public static Thing Create(string name) => new(name);
 
     public static double Add(double a, double b) => a + b;
