@@ -93,6 +93,8 @@ public class Thing
 
     public string Format(Formatter f) => f(3, new Vec3(1, 2, 3));
 
+    public Func<int, int> Doubler() => x => x * 2;
+
     public void RunStored() => Stored?.Invoke();
 
     public object? Box(object? o) => o;
