@@ -220,6 +220,11 @@ public sealed class Mesh : EngineObject
 
     internal ReadOnlySpan<int> IndexSpan(int subMesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_subMeshes[subMesh]);
 
+    /// <summary>The vertex layout the renderer worked out for <see cref="LayoutVersion"/> of this mesh.</summary>
+    internal Device.VertexChannels LayoutChannels;
+
+    internal int LayoutVersion = -1;
+
     /// <summary>The device's copy, kept by the renderer.</summary>
     internal object? DeviceData { get; set; }
 

@@ -9,6 +9,16 @@ internal static class VertexWriter
 {
     public static VertexLayout LayoutOf(Mesh mesh)
     {
+        if (mesh.LayoutVersion == mesh.Version)
+            return new VertexLayout(mesh.LayoutChannels);
+        var layout = FindLayout(mesh);
+        mesh.LayoutChannels = layout.Channels;
+        mesh.LayoutVersion = mesh.Version;
+        return layout;
+    }
+
+    private static VertexLayout FindLayout(Mesh mesh)
+    {
         var n = mesh.VertexCount;
         var channels = VertexChannels.Position;
         if (mesh.NormalSpan.Length == n && n > 0)
