@@ -536,6 +536,7 @@ public sealed partial class RenderSystem
         var gpu = Resources.Ensure(cubemap);
         RenderFaces(camera, gpu.Handle, gpu.Color.Handle, cubemap.Width, faceMask);
         Device.SetRenderTargetFace(gpu.Handle, gpu.Color.Handle, 0);
+        gpu.Face = 0;
         gpu.Dirty = true;
         return true;
     }
