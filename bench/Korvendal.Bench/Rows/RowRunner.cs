@@ -11,7 +11,8 @@ namespace Korvendal.Bench.Rows;
 
 /// <summary>
 /// Runs every benchmark marked with <see cref="RowAttribute"/>, with its class's baseline, and prints one
-/// tab-separated line per row: "row", name, ours, compared-with, theirs, unit, target.
+/// tab-separated line per row: "row", name, ours, compared-with, theirs, unit, target. Then it runs the
+/// classes marked <see cref="RowSourceAttribute"/>, which print their own rows.
 /// </summary>
 public static class RowRunner
 {
@@ -33,6 +34,13 @@ public static class RowRunner
             foreach (var line in Lines(type, summary))
                 Console.WriteLine(line);
         }
+
+        var sources = typeof(RowRunner).Assembly.GetTypes()
+            .Where(t => t.IsDefined(typeof(RowSourceAttribute)))
+            .Where(t => filter is null || t.FullName!.Contains(filter, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+        foreach (var source in sources)
+            source.GetMethod("Print", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
     }
 
     private static IEnumerable<string> Lines(Type type, Summary summary)
