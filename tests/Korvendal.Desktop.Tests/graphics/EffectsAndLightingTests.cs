@@ -226,6 +226,34 @@ public sealed class EffectsAndLightingTests
     }
 
     [Fact]
+    public void Fog_follows_the_distance_of_each_pixel_not_of_the_corners()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        camera.FarClipPlane = 500f;
+        // Corners 140 units off, fully fogged; the middle 10 units off, a fifth of the way into fog ending at 50.
+        QuadObject("Wide", Solid(Color.Red), Vector3.Zero, size: 200f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 50f;
+        RenderSettings.FogColor = Color.Blue;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+        }
+
+        var p = gl.Pixel(32, 32);
+        Assert.InRange(p.R, 202, 206);
+        Assert.InRange(p.B, 49, 53);
+    }
+
+    [Fact]
     public void A_mesh_drawn_now_lands_in_the_active_render_texture()
     {
         using var gl = new GLHarness();
@@ -260,10 +288,9 @@ public sealed class EffectsAndLightingTests
         void main() { k_FragColor = texture(_Cube, _Direction.xyz); }
         """;
 
-    [Fact]
-    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    /// <summary>A disabled camera at the origin inside six walls of different colours, each facing it.</summary>
+    private static (Camera Eye, (Vector3 Direction, Color Color)[] Walls) Room()
     {
-        using var gl = new GLHarness();
         var eye = new SceneObject("Eye", typeof(Camera)).GetComponent<Camera>()!;
         eye.Enabled = false;
         eye.ClearFlags = CameraClearFlags.SolidColor;
@@ -284,6 +311,32 @@ public sealed class EffectsAndLightingTests
         // The lower half of the +z wall is dark, so up and down are told apart; face texel rows run from +y down.
         var floorHalf = QuadObject("Lower half", Solid(new Color(0.2f, 0.2f, 0.2f)), new Vector3(0, -2.5f, 4.9f), size: 5f);
         floorHalf.Transform.LocalScale = new Vector3(4, 1, 1);
+        return (eye, walls);
+    }
+
+    [Fact]
+    public void The_faces_of_a_cube_render_texture_read_back_through_the_active_target()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
+        var cube = new RenderTexture(new RenderTextureDescriptor(16, 16, RenderTextureFormat.ARGB32, 24) { Dimension = TextureDimension.Cube });
+        Assert.True(eye.RenderToCubemap(cube));
+
+        var read = new Texture2D(16, 16);
+        for (var face = 0; face < 6; face++)
+        {
+            EngineGraphics.SetRenderTarget(cube, 0, (CubemapFace)face);
+            read.ReadPixels(new Rectangle(0, 0, 16, 16), 0, 0);
+            Assert.Equal((Color32)walls[face].Color, read.GetPixel32(8, face == 4 ? 4 : 8));
+        }
+        EngineGraphics.SetRenderTarget(null);
+    }
+
+    [Fact]
+    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
         var cube = new Cubemap(32);
         Assert.True(eye.RenderToCubemap(cube));
 
