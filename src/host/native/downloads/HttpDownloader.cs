@@ -108,10 +108,10 @@ public sealed class HttpDownloader
                 return $"the server offers {a} bytes where the version file gives {expectedSize}.";
             var total = listed ? expectedSize : (uint)Math.Min(announced ?? 0, uint.MaxValue);
 
-            long received;
+            long received = 0;
             uint crc;
             using (var body = response.Content.ReadAsStream(stall.Token))
-            using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.SequentialScan))
+            using (var file = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.Read, 1, FileOptions.SequentialScan))
             using (var lane = new CrcLane(file, UserData))
             {
                 while (true)
@@ -134,12 +134,12 @@ public sealed class HttpDownloader
                         break;
                     }
                     lane.Add(buffer, read, stall.Token);
-                    if (listed && lane.Length > expectedSize)
+                    received += read;
+                    if (listed && received > expectedSize)
                         return $"more than the {expectedSize} bytes the version file gives arrived.";
-                    Progress(lane.Length, total);
+                    Progress(received, total);
                 }
                 crc = lane.Finish();
-                received = lane.Length;
             }
 
             if (announced is { } length && received != length)
