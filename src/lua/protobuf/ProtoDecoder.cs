@@ -15,7 +15,8 @@ namespace Korvendal.Lua.Protobuf;
 internal static unsafe class ProtoDecoder
 {
     private const int MaxDepth = 64;
-    private const double ExactLimit = 9007199254740992.0;
+    // Integers beyond 2^53 have neighbours that a double cannot tell apart.
+    private const long ExactLimit = 9007199254740992;
 
     /// <summary>Pushes the decoded table.</summary>
     public static void Decode(IntPtr L, ReadOnlySpan<byte> bytes, ProtoMessage type)
@@ -270,7 +271,7 @@ internal static unsafe class ProtoDecoder
 
     private static void PushLong(IntPtr L, long v)
     {
-        if (Math.Abs((double)v) <= ExactLimit)
+        if (v is >= -ExactLimit and <= ExactLimit)
             LuaApi.lua_pushnumber(L, v);
         else
             LuaApi.PushString(L, v.ToString(CultureInfo.InvariantCulture));
