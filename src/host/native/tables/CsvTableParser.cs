@@ -9,7 +9,7 @@ namespace Korvendal.Host.Native.Tables;
 /// column's type, and an empty cell is 0, false or the empty text. Columns whose name begins with "#" are
 /// commented out: they are kept, but a cell that does not fit reads as empty instead of failing the table.
 /// </summary>
-internal static class CsvTableParser
+public static class CsvTableParser
 {
     public static List<CsvTableColumn> Parse(string text)
     {
