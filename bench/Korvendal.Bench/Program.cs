@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "--rows" prints the table rows that scripts/bench collects; anything else goes to the switcher.
+if (args is ["--rows", ..])
+    Korvendal.Bench.Resources.ResourceRows.Print();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Korvendal.Bench.Resources.ResourceRows).Assembly).Run(args);

@@ -23,7 +23,6 @@ public sealed class VersionFile
         Names = new string[count];
         Crcs = new uint[count];
         Sizes = new uint[count];
-        Dependencies = new int[count][];
         _index = new Dictionary<string, int>(count, StringComparer.Ordinal);
     }
 
@@ -39,8 +38,13 @@ public sealed class VersionFile
 
     public uint[] Sizes { get; }
 
-    /// <summary>Record indices of each record's dependencies, in file order; empty for none.</summary>
-    public int[][] Dependencies { get; }
+    private int[] _dependencies = [];
+    private int[] _dependencyStart = [];
+
+    /// <summary>Record indices of a record's dependencies, in file order; empty for none.</summary>
+    public ReadOnlySpan<int> DependenciesOf(int record) => _dependencies.AsSpan(_dependencyStart[record], _dependencyStart[record + 1] - _dependencyStart[record]);
+
+    public int DependencyCount(int record) => _dependencyStart[record + 1] - _dependencyStart[record];
 
     /// <summary>The record of a name, or -1.</summary>
     public int IndexOf(string name) => _index.GetValueOrDefault(name, -1);
@@ -79,23 +83,23 @@ public sealed class VersionFile
         var position = HeaderSize + (long)RecordSize * n;
         if (position + dependencyTotal * 4 > data.Length)
             throw new InvalidDataException($"the version file lists {dependencyTotal} dependencies but holds room for {(data.Length - position) / 4}.");
+        var all = new int[dependencyTotal];
+        var starts = new int[n + 1];
+        var at = 0;
         for (var i = 0; i < n; i++)
         {
-            if (depCounts[i] == 0)
-            {
-                file.Dependencies[i] = [];
-                continue;
-            }
-            var deps = new int[depCounts[i]];
-            for (var d = 0; d < deps.Length; d++, position += 4)
+            starts[i] = at;
+            for (var d = 0; d < depCounts[i]; d++, position += 4)
             {
                 var index = BinaryPrimitives.ReadUInt32LittleEndian(data[(int)position..]);
                 if (index >= count)
                     throw new InvalidDataException($"Out of range: dependency {d} of record {i} ({file.Names[i]}) is record {index} of {count}.");
-                deps[d] = (int)index;
+                all[at++] = (int)index;
             }
-            file.Dependencies[i] = deps;
         }
+        starts[n] = at;
+        file._dependencies = all;
+        file._dependencyStart = starts;
         return file;
     }
 

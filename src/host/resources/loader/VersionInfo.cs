@@ -32,11 +32,10 @@ public sealed class VersionInfo
         var buffer = new ByteBuffer(data, exlusiveData);
         var file = VersionFile.Parse(buffer.Bytes().AsSpan(0, buffer.WritePosition));
 
-        var records = new ResourceInfo[file.Count];
         infos.EnsureCapacity(file.Count);
         for (var i = 0; i < file.Count; i++)
         {
-            var record = records[i] = new ResourceInfo(file.Names[i], file.Crcs[i], file.Sizes[i], (ushort)file.Dependencies[i].Length);
+            var record = new ResourceInfo(file.Names[i], file.Crcs[i], file.Sizes[i], (ushort)file.DependencyCount(i)) { _file = file, _record = i };
             infos.Add(record.Name, record);
             var list = i < file.BytesLoadEnd ? bytesLoad : i < file.FirstLoadEnd ? firstLoad : null;
             if (list is null)
@@ -44,16 +43,6 @@ public sealed class VersionInfo
             if (BigPkgInfo is not { } big || !big.ContainsKey(record.Name))
                 list.Add(record);
             scripts.Add(record.Name);
-        }
-        for (var i = 0; i < file.Count; i++)
-        {
-            var deps = file.Dependencies[i];
-            if (deps.Length == 0)
-                continue;
-            var names = new string[deps.Length];
-            for (var d = 0; d < deps.Length; d++)
-                names[d] = file.Names[deps[d]];
-            records[i]._deps = names;
         }
         isLoaded = true;
     }

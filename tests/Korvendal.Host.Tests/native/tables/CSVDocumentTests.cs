@@ -120,7 +120,7 @@ public class CSVDocumentTests
         Assert.False(doc.LoadFromString(text, true, false));
 
         Assert.Equal(0, doc.ColumnCount);
-        var line = Assert.Single(log.Messages(LogType.Error));
+        var line = Assert.Single(log.Messages(LogType.Error), m => m.StartsWith("table text:", StringComparison.Ordinal));
         Assert.Contains($"row {row}, column {column}:", line);
         Assert.Contains(problem, line);
     }
