@@ -12,5 +12,5 @@ if (args is ["--rows", .. var rest])
 }
 else
 {
-    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(RowRunner).Assembly).Run(args);
 }
