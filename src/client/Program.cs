@@ -1,1 +1,1 @@
-System.Console.WriteLine("korvendal");
+return Korvendal.Client.ClientProgram.Run(args);

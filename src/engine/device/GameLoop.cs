@@ -11,6 +11,7 @@ public sealed class GameLoop : IWindowEvents
 {
     private readonly World _world;
     private readonly IWindow _window;
+    private long _nextFrameDue;
 
     public GameLoop(World world, IWindow window)
     {
@@ -54,28 +55,33 @@ public sealed class GameLoop : IWindowEvents
             if (FrameLimit > 0 && frames >= FrameLimit)
                 break;
             if (!clock.IsFixedStep || !_window.IsHeadless)
-                Pace(clock.TargetFrameRate, now);
+                Pace(clock.TargetFrameRate);
         }
         _world.RunQuitHooks();
         return _world.ExitCode;
     }
 
-    /// <summary>Sleeps off what is left of the frame's share of a second, then spins the last fraction of a millisecond.</summary>
-    private static void Pace(int targetFrameRate, long frameStart)
+    /// <summary>
+    /// Sleeps until the next frame is due. Frames are due on a fixed schedule, not a fixed time after the last
+    /// one, so that the rounding of each sleep to whole milliseconds does not add up; a loop that fell more
+    /// than a frame behind starts a new schedule rather than racing to catch up.
+    /// </summary>
+    private void Pace(int targetFrameRate)
     {
         if (targetFrameRate <= 0)
-            return;
-        var budget = TimeSpan.FromSeconds(1.0 / targetFrameRate);
-        while (true)
         {
-            var left = budget - Stopwatch.GetElapsedTime(frameStart);
-            if (left <= TimeSpan.Zero)
-                return;
-            if (left > TimeSpan.FromMilliseconds(1.5))
-                Thread.Sleep(left - TimeSpan.FromMilliseconds(1));
-            else
-                Thread.SpinWait(64);
+            _nextFrameDue = 0;
+            return;
         }
+        var interval = Stopwatch.Frequency / targetFrameRate;
+        var now = Stopwatch.GetTimestamp();
+        _nextFrameDue = _nextFrameDue == 0 || now - _nextFrameDue > interval ? now + interval : _nextFrameDue + interval;
+        var left = _nextFrameDue - now;
+        if (left <= 0)
+            return;
+        // Spinning off the last fraction of a millisecond would cost a few per cent of a core at 60 frames a
+        // second; waking up to a millisecond late costs nothing that the schedule does not make up.
+        Thread.Sleep((int)Math.Ceiling(left * 1000.0 / Stopwatch.Frequency));
     }
 
     void IWindowEvents.OnResized(System.Drawing.Size size) => Screen.Resize(size);

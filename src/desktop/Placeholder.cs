@@ -1,1 +1,0 @@
-namespace Korvendal.Desktop; internal static class Placeholder { }

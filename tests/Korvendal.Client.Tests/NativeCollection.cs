@@ -1,0 +1,4 @@
+namespace Korvendal.Client.Tests;
+
+[Xunit.CollectionDefinition("Native", DisableParallelization = true)]
+public sealed class NativeCollection;

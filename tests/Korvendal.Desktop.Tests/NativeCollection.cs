@@ -1,0 +1,4 @@
+namespace Korvendal.Desktop.Tests;
+
+[Xunit.CollectionDefinition("Native", DisableParallelization = true)]
+public sealed class NativeCollection;

@@ -1,0 +1,40 @@
+using System.Drawing;
+using Korvendal.Engine.Device;
+using Xunit;
+
+namespace Korvendal.Engine.Tests.Device;
+
+/// <summary>Worlds are process-wide, so these share the world tests' collection and never run beside them.</summary>
+[Collection("World")]
+public sealed class GameLoopTests
+{
+    [Fact]
+    public void A_stop_ends_the_loop_after_the_frame_and_runs_the_quit_hooks_once()
+    {
+        using var world = new Engine.World(new WorldOptions { FixedStep = true });
+        var loop = new GameLoop(world, new HeadlessWindow(new Size(90, 160)));
+        using var stop = new CancellationTokenSource();
+        var quits = 0;
+        world.Quitting += () => quits++;
+        world.AddFrameStep(FrameStage.Frame, w =>
+        {
+            if (w.Clock.FrameCount == 3)
+                stop.Cancel();
+        });
+
+        Assert.Equal(0, loop.Run(stop.Token));
+        Assert.Equal((3, 1), (world.Clock.FrameCount, quits));
+    }
+
+    [Fact]
+    public void The_frame_limit_ends_the_run_with_the_worlds_exit_code()
+    {
+        using var world = new Engine.World(new WorldOptions { FixedStep = true });
+        var loop = new GameLoop(world, new HeadlessWindow(new Size(90, 160))) { FrameLimit = 5 };
+        var presented = new List<int>();
+        loop.FramePresented += presented.Add;
+
+        Assert.Equal(0, loop.Run(TestContext.Current.CancellationToken));
+        Assert.Equal([1, 2, 3, 4, 5], presented);
+    }
+}

@@ -1,1 +1,0 @@
-namespace Korvendal.EndToEnd.Tests; public class Smoke { [Xunit.Fact] public void Builds() { } }

@@ -1,0 +1,1 @@
+return Korvendal.EndToEnd.Scene.TestScene.Run(args);
