@@ -1,7 +1,7 @@
 using System.Drawing;
-using Color = Korvendal.Engine.Rendering.Color;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Shading;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Engine.UI;
 

@@ -1,8 +1,8 @@
 using System.Drawing;
-using Color = Korvendal.Engine.Rendering.Color;
 using System.Numerics;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Engine.UI;
 

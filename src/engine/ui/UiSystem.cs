@@ -34,7 +34,8 @@ public sealed partial class UiSystem
         Layout = new LayoutRebuilder();
         world.AddFrameStep(FrameStage.Input, static w => w.System<UiSystem>().RunInputStage());
         world.AddFrameStep(FrameStage.Layout, static w => w.System<UiSystem>().RunLayoutStage());
-        world.AddFrameStep(FrameStage.Render, static w => w.System<UiSystem>().RunRenderStage(), order: int.MaxValue);
+        // Before the renderer, so that the debug GUI's pass is drawn in the same frame.
+        world.AddFrameStep(FrameStage.Render, static w => w.System<UiSystem>().RunRenderStage(), order: -1000);
     }
 
     /// <summary>The UI system of <paramref name="world"/>, made and hooked into its frame on first use.</summary>
@@ -72,6 +73,7 @@ public sealed partial class UiSystem
     internal void RemoveCanvas(Canvas canvas)
     {
         _canvases.Remove(canvas);
+        ForgetDrawSource(canvas);
         CanvasesChanged();
     }
 
@@ -147,6 +149,7 @@ public sealed partial class UiSystem
         foreach (var canvas in _canvases)
             if (canvas.DrawingCanvas == canvas)
                 canvas.UpdateBatches(hierarchy, _groupVersion);
+        SyncDrawSources();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvendal.Engine.Text;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Layout;
 

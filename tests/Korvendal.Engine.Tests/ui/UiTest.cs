@@ -2,7 +2,12 @@ using System.Drawing;
 using System.Numerics;
 using Korvendal.Engine.Device;
 using Korvendal.Engine.Input;
+using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Tests.World;
+using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Events;
+using Korvendal.Engine.UI.Graphics;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Engine.Tests.UI;
 
@@ -29,6 +34,36 @@ public abstract class UiTest : WorldTest
             rect.SetParent(parent, worldPositionStays: false);
         rect.SizeDelta = size;
         return rect;
+    }
+
+    /// <summary>A root overlay canvas filling the screen, with a raycaster.</summary>
+    protected static Canvas OverlayCanvas(string name = "Canvas")
+    {
+        var obj = new SceneObject(name, typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
+        return obj.GetComponent<Canvas>()!;
+    }
+
+    /// <summary>An image under <paramref name="parent"/>, centred at <paramref name="position"/> from the parent's centre.</summary>
+    protected static Image Image(string name, Transform parent, Vector2 position, Vector2 size, Sprite? sprite = null, Color? color = null)
+    {
+        var rect = Rect(name, parent, size);
+        rect.AnchoredPosition = position;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        if (color is { } c)
+            image.Color = c;
+        return image;
+    }
+
+    /// <summary>A sprite of a whole new texture of one colour.</summary>
+    protected static Sprite SolidSprite(string name, int size = 4, Vector4 border = default)
+    {
+        var texture = new Texture2D(size, size, name: name);
+        var pixels = new Color32[size * size];
+        Array.Fill(pixels, Color32.White);
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        return Sprite.Create(texture, new RectangleF(0, 0, size, size), new Vector2(0.5f), 100f, border, name);
     }
 
     /// <summary>The child's lower-left corner and size in its parent's rectangle, measured from the parent's top-left corner (y down).</summary>

@@ -1,9 +1,9 @@
 using System.Drawing;
-using Color = Korvendal.Engine.Rendering.Color;
 using System.Numerics;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.UI.Layout;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Engine.UI.Graphics;
 

@@ -1,7 +1,7 @@
 using System.Drawing;
-using Color = Korvendal.Engine.Rendering.Color;
 using System.Numerics;
 using Korvendal.Engine.Rendering;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Engine.UI.Graphics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvendal.Engine.Text;
 
 namespace Korvendal.Engine.UI.Layout;
 

@@ -19,6 +19,9 @@ public sealed class LayoutRebuilder
     /// <summary>Roots waiting for the next layout pass.</summary>
     public int PendingCount => _queue.Count;
 
+    /// <summary>True while a layout pass runs; size changes then are part of the pass, not new marks.</summary>
+    public bool IsRebuilding => _rebuilding is not null;
+
     /// <summary>Layout passes run since the world started; a frame with nothing marked adds none.</summary>
     public int RebuildCount { get; private set; }
 
