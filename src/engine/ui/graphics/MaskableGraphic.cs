@@ -57,7 +57,8 @@ public abstract class MaskableGraphic : Graphic, IMaskable, IClippable, IMateria
             StencilValue = _maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
             ShouldRecalculateStencil = false;
         }
-        if (StencilValue > 0 && !MaskUtilities.HasActiveMask(this))
+        // A mask's own graphic takes its stencil from the mask, unless the mask lies too deep to write one.
+        if (StencilValue > 0 && (!MaskUtilities.HasActiveMask(this) || StencilValue >= Mask.MaxDepth))
         {
             var reference = (1 << StencilValue) - 1;
             var material = StencilMaterial.Add(toUse, reference, StencilOp.Keep, CompareFunction.Equal, ColorWriteMask.All, reference, 0);

@@ -62,6 +62,9 @@ public class Mask : Behaviour, IMaterialModifier, ICanvasRaycastFilter
         if (depth >= MaxDepth)
         {
             Log.Warning($"The mask on \"{DisplayName}\" lies {depth} masks deep; the stencil buffer holds {MaxDepth}, so it does not mask.");
+            StencilMaterial.Remove(_maskMaterial);
+            StencilMaterial.Remove(_unmaskMaterial);
+            _maskMaterial = _unmaskMaterial = null;
             return baseMaterial;
         }
         var bit = 1 << depth;
