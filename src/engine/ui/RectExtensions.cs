@@ -16,6 +16,8 @@ public static class RectExtensions
 
     public static Vector2 Max(this RectangleF r) => new(r.X + r.Width, r.Y + r.Height);
 
+    public static Vector2 Size(this RectangleF r) => new(r.Width, r.Height);
+
     public static Vector2 Center(this RectangleF r) => new(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
 
     public static bool ContainsPoint(this RectangleF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;

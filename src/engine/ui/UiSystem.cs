@@ -125,6 +125,7 @@ public sealed partial class UiSystem
         if (_canvasesChanged || _world.HierarchyVersion != _seenHierarchy)
             HierarchyChanged();
 
+        CheckSelectableGroups();
         foreach (var group in _layoutGroups)
             group.CheckChildren();
         Layout.RunQueued();
@@ -132,16 +133,7 @@ public sealed partial class UiSystem
         foreach (var clipper in _clippers)
             clipper.PerformClipping();
 
-        for (var i = 0; i < _rebuildQueue.Count; i++)
-        {
-            var graphic = _rebuildQueue[i];
-            if (!graphic.IsAlive)
-                continue;
-            graphic.RebuildDirty(_vertexHelper);
-            GraphicRebuildCount++;
-        }
-        _rebuildQueue.Clear();
-        _queued.Clear();
+        RebuildGraphics();
 
         StepTweens();
 
@@ -150,6 +142,27 @@ public sealed partial class UiSystem
             if (canvas.DrawingCanvas == canvas)
                 canvas.UpdateBatches(hierarchy, _groupVersion);
         SyncDrawSources();
+    }
+
+    /// <summary>
+    /// Rebuilds the queued graphics. A graphic marked again while the queue runs (a text whose font texture another
+    /// text's glyphs just rebuilt) goes to the back and is rebuilt again; a graphic that keeps marking itself is left
+    /// for the next frame rather than holding this one.
+    /// </summary>
+    private void RebuildGraphics()
+    {
+        var limit = _rebuildQueue.Count * 4 + 64;
+        var done = 0;
+        while (done < _rebuildQueue.Count && done < limit)
+        {
+            var graphic = _rebuildQueue[done++];
+            _queued.Remove(graphic);
+            if (!graphic.IsAlive)
+                continue;
+            graphic.RebuildDirty(_vertexHelper);
+            GraphicRebuildCount++;
+        }
+        _rebuildQueue.RemoveRange(0, done);
     }
 
     /// <summary>

@@ -66,6 +66,27 @@ public abstract class UiTest : WorldTest
         return Sprite.Create(texture, new RectangleF(0, 0, size, size), new Vector2(0.5f), 100f, border, name);
     }
 
+    /// <summary>An event system, as a scene needs one for pointer and key events.</summary>
+    protected static EventSystem Events() => new SceneObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>()!;
+
+    /// <summary>The screen point of a canvas point: the overlay canvas has its origin at the screen's centre.</summary>
+    protected Vector2 OnScreen(Vector2 canvasPoint) => canvasPoint + new Vector2(Screen.Width, Screen.Height) / 2;
+
+    protected void Post(InputEventKind kind, Vector2 position, int button = 0) => Input.Post(new InputEvent(kind, Position: position, Button: button));
+
+    protected void Key(KeyCode key, bool up = false) => Input.Post(new InputEvent(up ? InputEventKind.KeyUp : InputEventKind.KeyDown, key));
+
+    protected void Type(string text) => Input.Post(new InputEvent(InputEventKind.Text, Text: text));
+
+    /// <summary>Moves the mouse to a screen point, presses and releases there, all within one frame.</summary>
+    protected void Click(Vector2 screen)
+    {
+        Post(InputEventKind.MouseMove, screen);
+        Post(InputEventKind.MouseDown, screen);
+        Post(InputEventKind.MouseUp, screen);
+        Frames();
+    }
+
     /// <summary>The child's lower-left corner and size in its parent's rectangle, measured from the parent's top-left corner (y down).</summary>
     protected static RectangleF FromTopLeft(RectTransform child)
     {
