@@ -178,7 +178,9 @@ public sealed partial class EventSystem
 
         DeselectIfSelectionChanged(over, data);
 
-        var pressed = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDown)
+        // The press goes to the nearest handler of presses, or failing one, of clicks; its click count is known
+        // before it hears the press, so that it can tell a double press.
+        var pressed = ExecuteEvents.GetEventHandler<IPointerDownHandler>(over)
             ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         var time = World.Clock.UnscaledTime;
         if (pressed is not null && pressed == data.LastPress)
@@ -192,6 +194,7 @@ public sealed partial class EventSystem
         data.PointerPress = pressed;
         data.RawPointerPress = over;
         data.ClickTime = time;
+        ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.PointerDown);
 
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         if (data.PointerDrag is not null)

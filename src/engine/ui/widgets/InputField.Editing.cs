@@ -190,7 +190,7 @@ public partial class InputField
             case CharacterValidation.Name:
                 {
                     var previous = index > 0 ? text[index - 1] : ' ';
-                    var next = index < text.Length ? text[index] : ' ';
+                    var next = index < text.Length ? text[index] : '\0';
                     if (char.IsLetter(ch))
                         return index == 0 || previous == ' ' ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch);
                     if (ch == '\'')
@@ -316,13 +316,7 @@ public partial class InputField
             return;
         var shift = World.TryGetSystem<InputState>() is { } input && (input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift));
         MoveCaret(CharacterIndexAt(eventData.Position, eventData.PressEventCamera), shift);
-    }
-
-    /// <summary>A double click selects the word under the pointer, a triple click everything.</summary>
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.Button != PointerButton.Left || !_focused)
-            return;
+        // A second press in quick succession selects the word under the pointer, a third everything.
         if (eventData.ClickCount == 2)
         {
             var at = _caretFocus;

@@ -78,11 +78,14 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         _isOn = value;
         if (_group is { IsActiveAndEnabled: true } group && IsAlive && Owner is not null && IsActiveAndEnabled)
         {
-            // The group may refuse the last toggle going off.
+            // The group may refuse the last toggle going off; then nothing has changed.
             if (_isOn || (!group.AnyTogglesOn() && !group.AllowSwitchOff))
             {
+                var refused = !_isOn;
                 _isOn = true;
                 group.NotifyToggleOn(this, sendCallback);
+                if (refused)
+                    return;
             }
         }
         PlayEffect(_toggleTransition == ToggleTransition.None);
