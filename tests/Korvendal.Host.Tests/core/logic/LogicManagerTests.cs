@@ -1,0 +1,113 @@
+using Korvendal.Engine;
+using Korvendal.Host.Core.Logic;
+using Korvendal.Host.Tests.Core.Support;
+
+namespace Korvendal.Host.Tests.Core.Logic;
+
+/// <summary>Stands in for the render system's camera: the accessor finds a camera by its type's name.</summary>
+public sealed class Camera : Behaviour;
+
+[Collection(CoreWorldCollection.Name)]
+public sealed class LogicManagerTests : WorldTest
+{
+    [Fact]
+    public void The_ui_roots_are_found_by_name_and_found_again_after_they_are_destroyed()
+    {
+        Assert.Null(LogicManager.Canvas);
+        Assert.Null(LogicManager.BackLayer);
+
+        var canvas = new SceneObject("Canvas");
+        var back = new SceneObject("BackLayer");
+        back.Transform.SetParent(canvas.Transform);
+        var nested = new SceneObject("holder");
+        nested.Transform.SetParent(canvas.Transform);
+        new SceneObject("TopLayer").Transform.SetParent(nested.Transform);
+        var camera = new SceneObject("UICamera").AddComponent<Camera>();
+
+        Assert.Same(canvas, LogicManager.Canvas);
+        Assert.Same(back, LogicManager.BackLayer);
+        Assert.Null(LogicManager.TopLayer);
+        Assert.Same(camera, LogicManager.UiCamera);
+
+        EngineObject.DestroyImmediate(canvas);
+        var second = new SceneObject("Canvas");
+        var top = new SceneObject("TopLayer");
+        top.Transform.SetParent(second.Transform);
+
+        Assert.Same(second, LogicManager.Canvas);
+        Assert.Same(top, LogicManager.TopLayer);
+        Assert.Null(LogicManager.BackLayer);
+    }
+
+    [Theory]
+    [InlineData("", "0")]
+    [InlineData("1024", "1024")]
+    public void The_character_id_reads_zero_while_empty(string value, string expected)
+    {
+        LogicManager.CHAR_ID = value;
+        Assert.Equal(expected, LogicManager.CHAR_ID);
+    }
+
+    private sealed class Account : IPlayerAccount
+    {
+        public string? Info;
+        public int Asked;
+
+        public string? GetAccountInfo()
+        {
+            Asked++;
+            return Info;
+        }
+
+        public string GetChannel() => "develop";
+    }
+
+    [Fact]
+    public void The_account_id_is_asked_for_until_the_sdk_knows_one() => Isolated.Run(AccountId);
+
+    private static void AccountId()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        Assert.Equal("", LogicManager.ACCOUNT_ID);
+        var account = world.AddSystem<IPlayerAccount>(new Account());
+
+        Assert.Equal("", LogicManager.ACCOUNT_ID);
+        Assert.Equal("", LogicManager.ACCOUNT_ID);
+        ((Account)account).Info = "u77";
+        Assert.Equal("develop_u77", LogicManager.ACCOUNT_ID);
+        Assert.Equal("develop_u77", LogicManager.ACCOUNT_ID);
+
+        Assert.Equal(3, ((Account)account).Asked);
+        LogicManager.ACCOUNT_ID = "set";
+        Assert.Equal("set", LogicManager.ACCOUNT_ID);
+    }
+
+    private sealed class VoiceFactory : IVoiceManagerFactory
+    {
+        public List<SceneObject> Made { get; } = [];
+
+        public object Create(SceneObject speechObject)
+        {
+            Made.Add(speechObject);
+            return new object();
+        }
+    }
+
+    [Fact]
+    public void The_voice_manager_is_made_once_on_a_persistent_speech_object() => Isolated.Run(VoiceManager);
+
+    private static void VoiceManager()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        Assert.Throws<InvalidOperationException>(() => LogicManager.SpeechManager);
+        Assert.Null(world.Find("Speech"));
+        var factory = world.AddSystem<IVoiceManagerFactory>(new VoiceFactory());
+
+        var manager = LogicManager.SpeechManager;
+
+        Assert.Same(manager, LogicManager.SpeechManager);
+        var made = Assert.Single(((VoiceFactory)factory).Made);
+        Assert.Equal("Speech", made.Name);
+        Assert.Same(world.PersistentScene, made.Scene);
+    }
+}
