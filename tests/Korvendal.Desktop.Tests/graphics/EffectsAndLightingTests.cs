@@ -260,10 +260,9 @@ public sealed class EffectsAndLightingTests
         void main() { k_FragColor = texture(_Cube, _Direction.xyz); }
         """;
 
-    [Fact]
-    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    /// <summary>A disabled camera at the origin inside six walls of different colours, each facing it.</summary>
+    private static (Camera Eye, (Vector3 Direction, Color Color)[] Walls) Room()
     {
-        using var gl = new GLHarness();
         var eye = new SceneObject("Eye", typeof(Camera)).GetComponent<Camera>()!;
         eye.Enabled = false;
         eye.ClearFlags = CameraClearFlags.SolidColor;
@@ -284,6 +283,32 @@ public sealed class EffectsAndLightingTests
         // The lower half of the +z wall is dark, so up and down are told apart; face texel rows run from +y down.
         var floorHalf = QuadObject("Lower half", Solid(new Color(0.2f, 0.2f, 0.2f)), new Vector3(0, -2.5f, 4.9f), size: 5f);
         floorHalf.Transform.LocalScale = new Vector3(4, 1, 1);
+        return (eye, walls);
+    }
+
+    [Fact]
+    public void The_faces_of_a_cube_render_texture_read_back_through_the_active_target()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
+        var cube = new RenderTexture(new RenderTextureDescriptor(16, 16, RenderTextureFormat.ARGB32, 24) { Dimension = TextureDimension.Cube });
+        Assert.True(eye.RenderToCubemap(cube));
+
+        var read = new Texture2D(16, 16);
+        for (var face = 0; face < 6; face++)
+        {
+            EngineGraphics.SetRenderTarget(cube, 0, (CubemapFace)face);
+            read.ReadPixels(new Rectangle(0, 0, 16, 16), 0, 0);
+            Assert.Equal((Color32)walls[face].Color, read.GetPixel32(8, face == 4 ? 4 : 8));
+        }
+        EngineGraphics.SetRenderTarget(null);
+    }
+
+    [Fact]
+    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
         var cube = new Cubemap(32);
         Assert.True(eye.RenderToCubemap(cube));
 

@@ -55,8 +55,10 @@ public sealed class LineAndTrailTests
         r.Frame();
         Assert.Equal(10, trail.PositionCount);
 
+        trail.Emitting = false;
         for (var i = 0; i < 60; i++)
             r.Frame();
         Assert.Equal(0, trail.PositionCount);
+        Assert.Null(trail.MeshToDraw);
     }
 }

@@ -256,8 +256,17 @@ public sealed partial class RenderSystem
 
         for (var i = 0; i < visible; i++)
         {
-            RunHooks<IWillRenderObjectHandler>(_buf.Visible[i].SceneObject, camera);
+            if (_buf.Visible[i].HasWillRenderHook)
+                RunHooks<IWillRenderObjectHandler>(_buf.Visible[i].SceneObject, camera);
             _buf.Visible[i] = null!;
+        }
+        for (var i = 0; i < _buf.Count; i++)
+        {
+            ref var item = ref _buf.Items[i];
+            item.Lightmap = item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0);
+            item.BatchLayout = DynamicBatching && item.Block is null && item.Scissor is null && DynamicBatcher.CanBatch(item.Mesh, item.SubMesh)
+                ? VertexWriter.LayoutOf(item.Mesh).Channels
+                : VertexChannels.None;
         }
     }
 
@@ -311,8 +320,17 @@ public sealed partial class RenderSystem
 
     private void SortItems()
     {
-        if (_buf.Count > 1)
-            _buf.Order.AsSpan(0, _buf.Count).Sort(_compareItems);
+        var n = _buf.Count;
+        if (n < 2)
+            return;
+        // Scenes that do not change order from frame to frame are often in order already; checking is cheaper than sorting.
+        var order = _buf.Order;
+        var items = _buf.Items;
+        var sorted = true;
+        for (var i = 1; i < n && sorted; i++)
+            sorted = DrawItemComparer.Compare(in items[order[i - 1]], in items[order[i]]) <= 0;
+        if (!sorted)
+            order.AsSpan(0, n).Sort(_compareItems);
     }
 
     private int CompareItems(int a, int b) => DrawItemComparer.Compare(in _buf.Items[a], in _buf.Items[b]);
@@ -324,23 +342,21 @@ public sealed partial class RenderSystem
         {
             ref var item = ref _buf.Items[_buf.Order[k]];
             var run = 1;
-            if (DynamicBatching && item.Block is null && item.Scissor is null && DynamicBatcher.CanBatch(item.Mesh, item.SubMesh))
+            if (item.BatchLayout != VertexChannels.None)
             {
-                var layout = VertexWriter.LayoutOf(item.Mesh);
                 var vertices = item.Mesh.VertexCount;
                 while (k + run < end)
                 {
                     ref var next = ref _buf.Items[_buf.Order[k + run]];
-                    if (next.Material != item.Material || next.SubShader != item.SubShader || next.Pass != item.Pass || next.Block is not null || next.Scissor is not null
-                        || !DynamicBatcher.CanBatch(next.Mesh, next.SubMesh) || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices
-                        || VertexWriter.LayoutOf(next.Mesh) != layout || LightmapOf(next) != LightmapOf(item))
+                    if (next.BatchLayout != item.BatchLayout || next.Material != item.Material || next.SubShader != item.SubShader || next.Pass != item.Pass
+                        || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices || next.Lightmap != item.Lightmap)
                         break;
                     vertices += next.Mesh.VertexCount;
                     run++;
                 }
                 if (run > 1)
                 {
-                    _batcher.Begin(layout);
+                    _batcher.Begin(new VertexLayout(item.BatchLayout));
                     for (var i = 0; i < run; i++)
                     {
                         ref var part = ref _buf.Items[_buf.Order[k + i]];
@@ -356,8 +372,6 @@ public sealed partial class RenderSystem
             k++;
         }
     }
-
-    private static Vector4 LightmapOf(in DrawItem item) => item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0);
 
     private void DrawSingle(ref DrawItem item)
     {
@@ -522,6 +536,7 @@ public sealed partial class RenderSystem
         var gpu = Resources.Ensure(cubemap);
         RenderFaces(camera, gpu.Handle, gpu.Color.Handle, cubemap.Width, faceMask);
         Device.SetRenderTargetFace(gpu.Handle, gpu.Color.Handle, 0);
+        gpu.Face = 0;
         gpu.Dirty = true;
         return true;
     }

@@ -42,7 +42,7 @@ public sealed partial class RenderSystem
             variant.LastBlockVersion = block?.Version ?? -1;
         }
         BindTextures(variant, shader, material.Properties, block);
-        UploadObject(variant, matrix, item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0));
+        UploadObject(variant, matrix, item.Renderer is null ? new Vector4(1, 1, 0, 0) : item.Lightmap);
         _lastVariant = variant;
 
         Device.SetPipelineState(ResolveState(pass.State, shader, material.Properties, block));

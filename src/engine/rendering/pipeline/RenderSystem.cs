@@ -160,7 +160,7 @@ public sealed partial class RenderSystem : IDisposable
 
     private void EndFrame() => Temporaries.EndFrame();
 
-    internal void SetActiveTexture(RenderTexture? texture)
+    internal void SetActiveTexture(RenderTexture? texture, CubemapFace face = CubemapFace.PositiveX)
     {
         _active = texture;
         if (texture is null)
@@ -172,6 +172,11 @@ public sealed partial class RenderSystem : IDisposable
         else
         {
             var target = Resources.Ensure(texture);
+            if (texture.Dimension == TextureDimension.Cube && target.Face != (int)face)
+            {
+                Device.SetRenderTargetFace(target.Handle, target.Color.Handle, (int)face);
+                target.Face = (int)face;
+            }
             Device.BindRenderTarget(target.Handle);
             target.Dirty = true;
             Device.SetViewport(new Rectangle(0, 0, texture.Width, texture.Height));
