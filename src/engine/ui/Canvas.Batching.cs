@@ -91,37 +91,35 @@ public sealed partial class Canvas
             return;
         }
 
-        var changed = false;
+        var changed = Channels.None;
         var countsChanged = false;
-        var meshesChanged = false;
         for (var i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
             var g = item.Graphic;
-            var dirty = false;
+            var dirty = Channels.None;
             var version = g.Transform.Version;
             if (version != item.TransformVersion)
             {
                 item.TransformVersion = version;
-                var m = g.Transform.LocalToWorld * _worldToCanvas;
+                var m = ToCanvas(g.Transform);
                 if (m != item.Matrix)
                 {
                     item.Matrix = m;
-                    dirty = true;
+                    dirty |= Channels.Positions;
                 }
             }
             if (g.GeometryVersion != item.GeometryVersion)
             {
                 item.GeometryVersion = g.GeometryVersion;
-                dirty = true;
-                meshesChanged = true;
+                dirty |= Channels.All;
                 if (g.Mesh.VertexCount != item.VertexCount || g.Mesh.IndexCount != item.IndexCount)
                     countsChanged = true;
             }
             if (g.Tint != item.Tint)
             {
                 item.Tint = g.Tint;
-                dirty = true;
+                dirty |= Channels.Colors;
             }
             if (groupsChanged)
             {
@@ -129,26 +127,26 @@ public sealed partial class Canvas
                 if (alpha != item.Alpha)
                 {
                     item.Alpha = alpha;
-                    dirty = true;
+                    dirty |= Channels.Colors;
                 }
             }
-            if (!dirty)
+            if (dirty == Channels.None)
                 continue;
-            changed = true;
+            changed |= dirty;
+            if ((dirty & Channels.Positions) != 0)
+                Bound(ref item);
             if (!countsChanged)
-                WriteItem(ref item);
+                WriteItem(ref item, dirty);
         }
-        if (!changed)
+        if (changed == Channels.None)
             return;
         if (countsChanged)
         {
             Rebuild();
             return;
         }
-        if (_keys.Count > 1)
+        if (_keys.Count > 1 && (changed & Channels.Positions) != 0)
         {
-            for (var i = 0; i < _itemCount; i++)
-                Bound(ref _items[i]);
             if (_solver.Solve(_items, _itemCount, _keys.Count, _drawOrder.AsSpan(0, _drawOrderCount)))
             {
                 Rebuild();
@@ -156,7 +154,19 @@ public sealed partial class Canvas
             }
         }
         PatchCount++;
-        PushVertices(indicesChanged: meshesChanged);
+        PushVertices(changed);
+    }
+
+    /// <summary>What an item's change asks to be written again.</summary>
+    [Flags]
+    private enum Channels
+    {
+        None = 0,
+        Positions = 1,
+        Colors = 2,
+        Uvs = 4,
+        Indices = 8,
+        All = Positions | Colors | Uvs | Indices,
     }
 
     /// <summary>Collects the items in hierarchy order; sort-override canvases below are left to draw themselves.</summary>
@@ -239,7 +249,7 @@ public sealed partial class Canvas
             ref var item = ref _items[i];
             var g = item.Graphic;
             item.TransformVersion = g.Transform.Version;
-            item.Matrix = g.Transform.LocalToWorld * _worldToCanvas;
+            item.Matrix = ToCanvas(g.Transform);
             item.GeometryVersion = g.GeometryVersion;
             item.Tint = g.Tint;
             item.Alpha = InheritedAlpha(g);
@@ -267,7 +277,7 @@ public sealed partial class Canvas
         EnsureCapacity(vertices, indices);
         _vertexCount = vertices;
         for (var i = 0; i < _itemCount; i++)
-            WriteItem(ref _items[i]);
+            WriteItem(ref _items[i], Channels.All);
 
         _batches.Clear();
         var start = 0;
@@ -283,7 +293,25 @@ public sealed partial class Canvas
                 key.Material, key.Texture, key.HasClipRect, key.ClipRect, key.StencilDepth, end - start));
             start = end;
         }
-        PushVertices(indicesChanged: true);
+        PushVertices(Channels.All);
+    }
+
+    /// <summary>
+    /// The matrix from a graphic's space to this canvas's. A graphic directly under the canvas needs only its own
+    /// local placement, which keeps the common flat list of many images cheap and exact; deeper ones go through
+    /// the world.
+    /// </summary>
+    private Matrix4x4 ToCanvas(Transform t)
+    {
+        if (t.Parent != Transform)
+            return t.LocalToWorld * _worldToCanvas;
+        var rotation = t.LocalRotation;
+        var scale = t.LocalScale;
+        var m = rotation == Quaternion.Identity
+            ? Matrix4x4.CreateScale(scale)
+            : Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation);
+        m.Translation = t.LocalPosition;
+        return m;
     }
 
     private void Bound(ref CanvasItem item)
@@ -293,33 +321,49 @@ public sealed partial class Canvas
         item.Max = max;
     }
 
-    /// <summary>Writes an item's vertices and indices into its place in the canvas's buffers.</summary>
-    private void WriteItem(ref CanvasItem item)
+    /// <summary>Writes the asked channels of an item's vertices, and its indices, into its place in the canvas's buffers.</summary>
+    private void WriteItem(ref CanvasItem item, Channels channels)
     {
         var mesh = item.Graphic.Mesh;
-        var m = item.Matrix;
-        var tint = item.Tint;
-        var alpha = item.Alpha;
-        var tr = tint.R;
-        var tg = tint.G;
-        var tb = tint.B;
-        var ta = tint.A * alpha;
-        var plainColor = tr == 1f && tg == 1f && tb == 1f && ta == 1f;
         var vs = item.VertexStart;
-        var positions = mesh.Positions;
-        var colors = mesh.Colors;
-        var uvs = mesh.Uvs;
-        for (var v = 0; v < item.VertexCount; v++)
+        var count = item.VertexCount;
+        if ((channels & Channels.Positions) != 0)
         {
-            _positions[vs + v] = Vector3.Transform(positions[v], m);
-            var c = colors[v];
-            _colors[vs + v] = plainColor ? c : new Color32((byte)(c.R * tr + 0.5f), (byte)(c.G * tg + 0.5f), (byte)(c.B * tb + 0.5f), (byte)(c.A * ta + 0.5f));
-            _uvs[vs + v] = new Vector4(uvs[v], 0, 0);
+            var m = item.Matrix;
+            var positions = mesh.Positions;
+            for (var v = 0; v < count; v++)
+                _positions[vs + v] = Vector3.Transform(positions[v], m);
         }
-        var source = mesh.Indices;
-        var ib = item.IndexStart;
-        for (var k = 0; k < item.IndexCount; k++)
-            _indices[ib + k] = vs + source[k];
+        if ((channels & Channels.Colors) != 0)
+        {
+            var tint = item.Tint;
+            var tr = tint.R;
+            var tg = tint.G;
+            var tb = tint.B;
+            var ta = tint.A * item.Alpha;
+            var colors = mesh.Colors;
+            if (tr == 1f && tg == 1f && tb == 1f && ta == 1f)
+                colors.AsSpan(0, count).CopyTo(_colors.AsSpan(vs, count));
+            else
+                for (var v = 0; v < count; v++)
+                {
+                    var c = colors[v];
+                    _colors[vs + v] = new Color32((byte)(c.R * tr + 0.5f), (byte)(c.G * tg + 0.5f), (byte)(c.B * tb + 0.5f), (byte)(c.A * ta + 0.5f));
+                }
+        }
+        if ((channels & Channels.Uvs) != 0)
+        {
+            var uvs = mesh.Uvs;
+            for (var v = 0; v < count; v++)
+                _uvs[vs + v] = new Vector4(uvs[v], 0, 0);
+        }
+        if ((channels & Channels.Indices) != 0)
+        {
+            var source = mesh.Indices;
+            var ib = item.IndexStart;
+            for (var k = 0; k < item.IndexCount; k++)
+                _indices[ib + k] = vs + source[k];
+        }
     }
 
     private void EnsureCapacity(int vertices, int indices)
@@ -335,8 +379,8 @@ public sealed partial class Canvas
             Array.Resize(ref _indices, Math.Max(indices, _indices.Length * 2));
     }
 
-    /// <summary>Hands the buffers to the mesh that the renderer draws: one sub-mesh per batch.</summary>
-    private void PushVertices(bool indicesChanged)
+    /// <summary>Hands the changed channels to the mesh that the renderer draws: one sub-mesh per batch.</summary>
+    private void PushVertices(Channels channels)
     {
         if (_mesh is not { IsAlive: true })
         {
@@ -344,11 +388,16 @@ public sealed partial class Canvas
                 return;
             _mesh = new Mesh($"{DisplayName} batches");
             _mesh.MarkDynamic();
+            channels = Channels.All;
         }
-        _mesh.SetVertices(_positions.AsSpan(0, _vertexCount));
-        _mesh.SetColors(_colors.AsSpan(0, _vertexCount));
-        _mesh.SetUVs(0, _uvs.AsSpan(0, _vertexCount));
-        if (indicesChanged)
+        var resized = _mesh.VertexCount != _vertexCount;
+        if (resized || (channels & Channels.Positions) != 0)
+            _mesh.SetVertices(_positions.AsSpan(0, _vertexCount));
+        if (resized || (channels & Channels.Colors) != 0)
+            _mesh.SetColors(_colors.AsSpan(0, _vertexCount));
+        if (resized || (channels & Channels.Uvs) != 0)
+            _mesh.SetUVs(0, _uvs.AsSpan(0, _vertexCount));
+        if (resized || (channels & Channels.Indices) != 0)
         {
             _mesh.SubMeshCount = Math.Max(1, _batches.Count);
             if (_batches.Count == 0)
@@ -356,14 +405,16 @@ public sealed partial class Canvas
             foreach (var batch in _batches)
                 _mesh.SetIndices(_indices.AsSpan(batch.IndexStart, batch.IndexCount), MeshTopology.Triangles, batch.SubMesh, calculateBounds: false);
         }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
+        if ((channels & Channels.Positions) == 0 && !resized)
+            return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         for (var i = 0; i < _itemCount; i++)
         {
-            min = Vector3.Min(min, new Vector3(_items[i].Min, 0));
-            max = Vector3.Max(max, new Vector3(_items[i].Max, 0));
+            min = Vector2.Min(min, _items[i].Min);
+            max = Vector2.Max(max, _items[i].Max);
         }
-        _mesh.Bounds = _itemCount > 0 ? Bounds.FromMinMax(min, max) : default;
+        _mesh.Bounds = _itemCount > 0 ? Bounds.FromMinMax(new Vector3(min, 0), new Vector3(max, 0)) : default;
     }
 
     /// <summary>The product of the alphas of the canvas groups above a graphic, up to one that ignores its parents.</summary>

@@ -25,8 +25,9 @@ internal sealed class OverlayCanvasSource(UiSystem ui) : IDrawSource
         if (_order.Length < canvases.Count)
             _order = new Canvas[canvases.Count * 2];
         var n = 0;
-        foreach (var canvas in canvases)
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (canvas.DrawingCanvas != canvas || !canvas.DrawsAsOverlay)
                 continue;
             var i = n++;

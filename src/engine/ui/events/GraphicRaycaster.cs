@@ -43,8 +43,10 @@ public sealed class GraphicRaycaster : BaseRaycaster
         }
 
         _hits.Clear();
-        foreach (var graphic in canvas.DrawingCanvas.Graphics)
+        var graphics = canvas.DrawingCanvas.Graphics;
+        for (var g = 0; g < graphics.Count; g++)
         {
+            var graphic = graphics[g];
             if (!graphic.RaycastTarget || graphic.Depth < 0 || graphic.Culled || !graphic.IsActiveAndEnabled)
                 continue;
             if (!Serves(graphic, canvas))

@@ -170,8 +170,10 @@ public class Selectable : Behaviour, IMoveHandler, IPointerDownHandler, IPointer
         var bestScore = float.NegativeInfinity;
         Selectable? farthest = null;
         var farthestScore = float.NegativeInfinity;
-        foreach (var other in AllSelectables)
+        var all = AllSelectables;
+        for (var k = 0; k < all.Count; k++)
         {
+            var other = all[k];
             if (other == this || !other.IsInteractable() || other._navigation.Mode == NavigationMode.None || !other.IsActiveAndEnabled)
                 continue;
             var center = other.Transform is RectTransform rect ? rect.TransformPoint(new Vector3(rect.Rect.Center(), 0)) : other.Transform.Position;
