@@ -201,6 +201,24 @@ public sealed class EventSystemTests : UiTest
     }
 
     [Fact]
+    public void An_event_trigger_calls_what_was_entered_for_each_kind()
+    {
+        Events();
+        var canvas = OverlayCanvas();
+        var trigger = Image("trigger", canvas.Transform, Vector2.Zero, new Vector2(50, 50)).SceneObject.AddComponent<EventTrigger>();
+        var calls = new List<string>();
+        trigger.For(EventTriggerType.PointerClick).Callback.AddListener(e => calls.Add($"click {((PointerEventData)e).ClickCount}"));
+        trigger.For(EventTriggerType.PointerDown).Callback.AddListener(_ => calls.Add("down"));
+        trigger.For(EventTriggerType.PointerClick).Callback.AddListener(_ => calls.Add("click again"));
+        Frames();
+
+        Click(OnScreen(Vector2.Zero));
+
+        Assert.Equal(["down", "click 1", "click again"], calls);
+        Assert.Equal(2, trigger.Triggers.Count);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_the_nearest_scroll_handler()
     {
         Events();
