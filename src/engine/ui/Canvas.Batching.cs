@@ -86,9 +86,12 @@ public sealed partial class Canvas
         if (_structureDirty)
         {
             _structureDirty = false;
-            Walk();
-            Rebuild();
-            return;
+            // A hierarchy change elsewhere in the world often leaves this canvas's items as they were.
+            if (Walk())
+            {
+                Rebuild();
+                return;
+            }
         }
 
         var changed = Channels.None;
@@ -169,18 +172,42 @@ public sealed partial class Canvas
         All = Positions | Colors | Uvs | Indices,
     }
 
-    /// <summary>Collects the items in hierarchy order; sort-override canvases below are left to draw themselves.</summary>
-    private void Walk()
+    private readonly List<(Graphic Graphic, bool Unmask, BatchKey Key)> _walk = [];
+
+    /// <summary>
+    /// Collects the items in hierarchy order (sort-override canvases below are left to draw themselves) and
+    /// numbers the graphics' depths; true when the items or their keys differ from the last walk's.
+    /// </summary>
+    private bool Walk()
     {
         foreach (var g in _graphics)
             g.Depth = -1;
+        _walk.Clear();
+        var sequence = 0;
+        WalkObject(Transform, isRoot: true, ref sequence);
+
+        var same = _walk.Count == _itemCount;
+        for (var i = 0; same && i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            var (graphic, unmask, key) = _walk[i];
+            same = item.Graphic == graphic && item.Unmask == unmask && _keys[item.Key] == key;
+        }
+        if (same)
+        {
+            _walk.Clear();
+            return false;
+        }
+
         for (var i = 0; i < _itemCount; i++)
             _items[i] = default;
         _itemCount = 0;
         _keyIds.Clear();
         _keys.Clear();
-        var sequence = 0;
-        WalkObject(Transform, isRoot: true, ref sequence);
+        foreach (var (graphic, unmask, key) in _walk)
+            AddItem(graphic, unmask, key);
+        _walk.Clear();
+        return true;
     }
 
     private void WalkObject(Transform t, bool isRoot, ref int sequence)
@@ -202,16 +229,16 @@ public sealed partial class Canvas
                 continue;
             g.Depth = sequence++;
             if (!g.Culled && g.Mesh.VertexCount > 0 && g.RenderMaterial is not null)
-                AddItem(g, unmask: false);
+                _walk.Add((g, false, KeyOf(g, unmask: false)));
         }
         foreach (var child in t.Children)
             WalkObject(child, isRoot: false, ref sequence);
         if (mask?.UnmaskMaterial is not null && mask.Graphic is { } maskGraphic && maskGraphic.BatchCanvas == this
             && maskGraphic.IsActiveAndEnabled && !maskGraphic.Culled && maskGraphic.Mesh.VertexCount > 0)
-            AddItem(maskGraphic, unmask: true);
+            _walk.Add((maskGraphic, true, KeyOf(maskGraphic, unmask: true)));
     }
 
-    private void AddItem(Graphic g, bool unmask)
+    private void AddItem(Graphic g, bool unmask, BatchKey key)
     {
         if (_itemCount == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
@@ -220,24 +247,23 @@ public sealed partial class Canvas
         item.Graphic = g;
         item.Unmask = unmask;
         item.Sequence = _itemCount;
-        item.Key = KeyOf(g, unmask);
-        _itemCount++;
-    }
-
-    private int KeyOf(Graphic g, bool unmask)
-    {
-        var material = unmask ? g.GetComponent<Mask>()!.UnmaskMaterial! : g.RenderMaterial!;
-        var stencil = unmask ? g.GetComponent<Mask>()!.StencilDepth : (g as MaskableGraphic)?.StencilValue ?? 0;
-        if (g.HasClipRect)
-            material = ClipMaterials.Of(material);
-        var key = new BatchKey(material, g.RenderTexture ?? Graphic.DefaultWhiteTexture, g.HasClipRect, g.HasClipRect ? g.ClipRect : default, stencil);
         if (!_keyIds.TryGetValue(key, out var id))
         {
             id = _keys.Count;
             _keyIds[key] = id;
             _keys.Add(key);
         }
-        return id;
+        item.Key = id;
+        _itemCount++;
+    }
+
+    private static BatchKey KeyOf(Graphic g, bool unmask)
+    {
+        var material = unmask ? g.GetComponent<Mask>()!.UnmaskMaterial! : g.RenderMaterial!;
+        var stencil = unmask ? g.GetComponent<Mask>()!.StencilDepth : (g as MaskableGraphic)?.StencilValue ?? 0;
+        if (g.HasClipRect)
+            material = ClipMaterials.Of(material);
+        return new BatchKey(material, g.RenderTexture ?? Graphic.DefaultWhiteTexture, g.HasClipRect, g.HasClipRect ? g.ClipRect : default, stencil);
     }
 
     /// <summary>Works out the order, lays the items out in it and writes everything.</summary>

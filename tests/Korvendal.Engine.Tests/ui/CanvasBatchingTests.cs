@@ -90,6 +90,30 @@ public sealed class CanvasBatchingTests : UiTest
     }
 
     [Fact]
+    public void Reparenting_elsewhere_in_the_world_leaves_a_canvas_alone()
+    {
+        var canvas = OverlayCanvas();
+        var sprite = SolidSprite("atlas");
+        for (var i = 0; i < 20; i++)
+            Image($"icon{i}", canvas.Transform, new Vector2(i * 20, 0), new Vector2(16, 16), sprite);
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        Frames(2);
+        var rebuilds = canvas.RebuildCount;
+        var graphics = UiSystem.Of(World).GraphicRebuildCount;
+
+        b.Transform.SetParent(a.Transform);
+        Frames();
+
+        Assert.Equal(rebuilds, canvas.RebuildCount);
+        Assert.Equal(graphics, UiSystem.Of(World).GraphicRebuildCount);
+
+        canvas.Transform.GetChild(3).SetAsLastSibling();
+        Frames();
+        Assert.Equal(rebuilds + 1, canvas.RebuildCount);
+    }
+
+    [Fact]
     public void A_moved_image_rewrites_only_its_vertices()
     {
         var canvas = OverlayCanvas();

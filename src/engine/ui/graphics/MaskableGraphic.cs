@@ -115,12 +115,16 @@ public abstract class MaskableGraphic : Graphic, IMaskable, IClippable, IMateria
         MaskMaterial = null;
     }
 
-    /// <summary>The hierarchy changed: masks and clips may differ now.</summary>
+    /// <summary>The hierarchy changed: the masks above and the clip may differ now; the material is made again only if they do.</summary>
     internal override void RefreshCanvas()
     {
         base.RefreshCanvas();
-        ShouldRecalculateStencil = true;
-        SetMaterialDirty();
+        var stencil = _maskable ? MaskUtilities.GetStencilDepth(Transform, MaskUtilities.FindRootSortOverrideCanvas(Transform)) : 0;
+        if (stencil != StencilValue)
+        {
+            ShouldRecalculateStencil = true;
+            SetMaterialDirty();
+        }
         UpdateClipParent();
     }
 

@@ -14,6 +14,7 @@ namespace Korvendal.Engine.UI.Masking;
 public class RectMask2D : Behaviour, IClipper, ICanvasRaycastFilter
 {
     private readonly List<IClippable> _targets = [];
+    private readonly HashSet<IClippable> _targetSet = [];
     private readonly List<uint> _targetVersions = [];
     private readonly List<RectMask2D> _clippers = [];
     private Vector4 _padding;
@@ -64,7 +65,7 @@ public class RectMask2D : Behaviour, IClipper, ICanvasRaycastFilter
 
     public void AddClippable(IClippable clippable)
     {
-        if (_targets.Contains(clippable))
+        if (!_targetSet.Add(clippable))
             return;
         _targets.Add(clippable);
         _targetVersions.Add(uint.MaxValue);
@@ -74,9 +75,9 @@ public class RectMask2D : Behaviour, IClipper, ICanvasRaycastFilter
     /// <summary>Stops clipping a clippable: it is given no clip rectangle and is no longer culled.</summary>
     public void RemoveClippable(IClippable clippable)
     {
-        var index = _targets.IndexOf(clippable);
-        if (index < 0)
+        if (!_targetSet.Remove(clippable))
             return;
+        var index = _targets.IndexOf(clippable);
         _targets.RemoveAt(index);
         _targetVersions.RemoveAt(index);
         clippable.SetClipRect(default, false);
