@@ -42,6 +42,63 @@ public sealed class WidgetTests : UiTest
     }
 
     [Fact]
+    public void The_arrows_move_the_selection_to_the_nearest_neighbour_and_return_clicks_it()
+    {
+        var events = Events();
+        var canvas = OverlayCanvas();
+        var left = MakeButton(canvas.Transform, new Vector2(-150, 0));
+        var middle = MakeButton(canvas.Transform, Vector2.Zero);
+        var far = MakeButton(canvas.Transform, new Vector2(300, 0));
+        var below = MakeButton(canvas.Transform, new Vector2(0, -100));
+        var clicked = "";
+        far.OnClick.AddListener(() => clicked = "far");
+        below.OnClick.AddListener(() => clicked = "below");
+        Frames();
+        events.SetSelectedGameObject(middle.SceneObject);
+
+        Key(KeyCode.RightArrow);
+        Frames();
+        Key(KeyCode.RightArrow, up: true);
+        Frames();
+        Assert.Same(far.SceneObject, events.CurrentSelectedObject);
+        Key(KeyCode.Return);
+        Frames();
+        Key(KeyCode.Return, up: true);
+        Assert.Equal("far", clicked);
+
+        events.SetSelectedGameObject(middle.SceneObject);
+        Key(KeyCode.DownArrow);
+        Frames();
+        Key(KeyCode.DownArrow, up: true);
+        Frames();
+        Assert.Same(below.SceneObject, events.CurrentSelectedObject);
+        Assert.Equal(SelectionState.Selected, below.CurrentSelectionState);
+        Assert.NotNull(left);
+    }
+
+    [Fact]
+    public void A_raw_image_shows_the_part_of_its_texture_its_uv_rectangle_names()
+    {
+        var canvas = OverlayCanvas();
+        var texture = new Texture2D(64, 32, name: "photo");
+        var obj = new SceneObject("raw", typeof(RectTransform), typeof(RawImage));
+        obj.RectTransform!.SetParent(canvas.Transform, worldPositionStays: false);
+        var raw = obj.GetComponent<RawImage>()!;
+        raw.Texture = texture;
+        raw.UvRect = new System.Drawing.RectangleF(0.25f, 0.5f, 0.5f, 0.5f);
+        raw.SetNativeSize();
+        Frames();
+
+        Assert.Equal(new Vector2(32, 16), raw.RectTransform.Size);
+        Assert.Same(texture, Assert.Single(canvas.Batches).Texture);
+        var uvs = raw.Mesh.Uvs.Take(raw.Mesh.VertexCount).ToArray();
+        Assert.Equal(0.25f, uvs.Min(u => u.X));
+        Assert.Equal(0.75f, uvs.Max(u => u.X));
+        Assert.Equal(0.5f, uvs.Min(u => u.Y));
+        Assert.Equal(1f, uvs.Max(u => u.Y));
+    }
+
+    [Fact]
     public void A_button_tints_its_graphic_by_state()
     {
         Events();
