@@ -1,0 +1,125 @@
+using Korvendal.Lua.Binding;
+using Korvendal.Lua.Native;
+
+namespace Korvendal.Lua.Runtime;
+
+/// <summary>
+/// A script function held by the host. Calls run in protected mode on the owner thread only: a script error
+/// goes to the message handler and the call returns null (or the default of its result type).
+/// </summary>
+public sealed class LuaFunction : LuaRef
+{
+    internal LuaFunction(LuaState state, int reference, IntPtr pointer)
+        : base(state, reference, pointer, LuaType.Function)
+    {
+    }
+
+    /// <summary>Calls with values of any type; the results in order, or null when the call failed or was refused.</summary>
+    public object?[]? Call(params object?[]? args)
+    {
+        int n = args?.Length ?? 0;
+        if (!Begin(n, out IntPtr L, out int top))
+            return null;
+        for (int i = 0; i < n; i++)
+            State.PushValue(L, args![i]);
+        return State.FinishCall(L, top, n, LuaApi.LUA_MULTRET) ? State.TakeResults(L, top) : null;
+    }
+
+    /// <summary>
+    /// Calls with typed arguments and no result: numbers, booleans and known objects cross without allocating.
+    /// False when the call failed or was refused.
+    /// </summary>
+    public bool Run<T1>(T1 a1)
+    {
+        if (!Begin(1, out IntPtr L, out int top))
+            return false;
+        LuaPush.Value(L, a1, State);
+        return End(L, top, 1);
+    }
+
+    public bool Run<T1, T2>(T1 a1, T2 a2)
+    {
+        if (!Begin(2, out IntPtr L, out int top))
+            return false;
+        LuaPush.Value(L, a1, State);
+        LuaPush.Value(L, a2, State);
+        return End(L, top, 2);
+    }
+
+    public bool Run<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
+    {
+        if (!Begin(3, out IntPtr L, out int top))
+            return false;
+        LuaPush.Value(L, a1, State);
+        LuaPush.Value(L, a2, State);
+        LuaPush.Value(L, a3, State);
+        return End(L, top, 3);
+    }
+
+    /// <summary>Calls with typed arguments and reads the first result typed; the default when the call failed.</summary>
+    public TResult? Invoke<TResult>()
+    {
+        if (!Begin(0, out IntPtr L, out int top))
+            return default;
+        return Result<TResult>(L, top, 0);
+    }
+
+    public TResult? Invoke<T1, TResult>(T1 a1)
+    {
+        if (!Begin(1, out IntPtr L, out int top))
+            return default;
+        LuaPush.Value(L, a1, State);
+        return Result<TResult>(L, top, 1);
+    }
+
+    public TResult? Invoke<T1, T2, TResult>(T1 a1, T2 a2)
+    {
+        if (!Begin(2, out IntPtr L, out int top))
+            return default;
+        LuaPush.Value(L, a1, State);
+        LuaPush.Value(L, a2, State);
+        return Result<TResult>(L, top, 2);
+    }
+
+    internal bool Begin(int nargs, out IntPtr L, out int top)
+    {
+        if (IsDisposed)
+        {
+            LuaLog.Error("lua: call of a released script function");
+            L = IntPtr.Zero;
+            top = 0;
+            return false;
+        }
+        if (!State.BeginCall("call a script function", nargs, out L, out top))
+            return false;
+        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, Reference);
+        return true;
+    }
+
+    internal bool End(IntPtr L, int top, int nargs)
+    {
+        if (!State.FinishCall(L, top, nargs, 0))
+            return false;
+        LuaApi.lua_settop(L, top);
+        return true;
+    }
+
+    internal TResult? Result<TResult>(IntPtr L, int top, int nargs)
+    {
+        if (!State.FinishCall(L, top, nargs, 1))
+            return default;
+        try
+        {
+            return LuaRead.Value<TResult>(L, top + 2, State);
+        }
+        catch (Exception e)
+        {
+            LuaLog.Error($"lua: a script function returned {LuaApi.TypeName(LuaApi.lua_type(L, top + 2))} where {typeof(TResult).Name} was expected: {e.Message}");
+            return default;
+        }
+        finally
+        {
+            LuaApi.lua_settop(L, top);
+        }
+    }
+}
