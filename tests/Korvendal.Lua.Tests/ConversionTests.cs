@@ -42,6 +42,8 @@ public class ConversionTests
     [InlineData("return Pair('k', 3):Show()", "k=3")]
     [InlineData("local p = Pair('k', 3) p.Value = 4 return p:Show()", "k=4")]
     [InlineData("return tostring(Host.TypeOf(Thing))", "Korvendal.Lua.Tests.Subjects.Thing")]
+    [InlineData("return t:Format(function(n, v) return n .. ':' .. v.y end)", "3:2")]
+    [InlineData("local got = '' t:add_Changed(function(n) got = got .. n end) t:Change(4) t:Change(5) return got", "45")]
     public void Texts_strings_and_overloads_cross(string code, string expected)
     {
         using var f = new ScriptFixture();

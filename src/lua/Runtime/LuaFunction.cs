@@ -20,8 +20,16 @@ public sealed class LuaFunction : LuaRef
         int n = args?.Length ?? 0;
         if (!Begin(n, out IntPtr L, out int top))
             return null;
-        for (int i = 0; i < n; i++)
-            State.PushValue(L, args![i]);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                State.PushValue(L, args![i]);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return null;
+        }
         return State.FinishCall(L, top, n, LuaApi.LUA_MULTRET) ? State.TakeResults(L, top) : null;
     }
 
@@ -33,7 +41,15 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(1, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 1);
     }
 
@@ -41,8 +57,16 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(2, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 2);
     }
 
@@ -50,9 +74,17 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(3, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
-        LuaPush.Value(L, a3, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+            LuaPush.Value(L, a3, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 3);
     }
 
@@ -68,7 +100,15 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(1, out IntPtr L, out int top))
             return default;
-        LuaPush.Value(L, a1, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return default;
+        }
         return Result<TResult>(L, top, 1);
     }
 
@@ -76,9 +116,24 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(2, out IntPtr L, out int top))
             return default;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return default;
+        }
         return Result<TResult>(L, top, 2);
+    }
+
+    /// <summary>An argument could not be pushed: the call does not happen and the stack is put back.</summary>
+    internal static void Abandon(IntPtr L, int top, Exception e)
+    {
+        LuaApi.lua_settop(L, top);
+        LuaLog.Error("lua: a script function was not called, an argument could not be passed: " + e.Message);
     }
 
     internal bool Begin(int nargs, out IntPtr L, out int top)

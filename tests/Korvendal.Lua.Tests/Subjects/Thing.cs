@@ -85,6 +85,12 @@ public class Thing
 
     public Action? Stored { get; set; }
 
+    public event Action<int>? Changed;
+
+    public void Change(int n) => Changed?.Invoke(n);
+
+    public string Format(Formatter f) => f(3, new Vec3(1, 2, 3));
+
     public void RunStored() => Stored?.Invoke();
 
     public object? Box(object? o) => o;
