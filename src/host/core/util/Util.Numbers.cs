@@ -48,6 +48,15 @@ public static partial class Util
     /// <summary>A random float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public static float Random(float min, float max) => World.Current.Random.Range(min, max);
 
+    /// <summary>
+    /// What scripts reach as <c>Util.Random</c>: a script number does not say whether it is an integer, so whole
+    /// bounds take the integer form and any other the float form.
+    /// </summary>
+    internal static double RandomForScripts(double min, double max) =>
+        IsWhole(min) && IsWhole(max) ? Random((int)min, (int)max) : Random((float)min, (float)max);
+
+    private static bool IsWhole(double d) => d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue;
+
     /// <summary>The text after the last "_"; a text without one comes back unchanged.</summary>
     public static string Uid(string uid)
     {

@@ -65,6 +65,7 @@ public static class ScriptClasses
         {
             return new LuaClass(type)
                 .Hide(nameof(Util.mult))
+                .Overloads(nameof(Util.Random), typeof(Util).GetMethod(nameof(Util.RandomForScripts), BindingFlags.Static | BindingFlags.NonPublic)!)
                 .Generic(nameof(Util.Get), [typeof(Component)])
                 .Generic(nameof(Util.Add), [typeof(Component)])
                 .Generic(nameof(Util.GetComponentInParentEx), [typeof(Component)])

@@ -16,7 +16,7 @@ public sealed class ScriptStage : IDisposable
 {
     private readonly string previousDirectory = Directory.GetCurrentDirectory();
 
-    public ScriptStage(IReadOnlyDictionary<string, string> scripts, bool folderMode = true, Action<World>? systems = null)
+    public ScriptStage(IReadOnlyDictionary<string, string> scripts, bool folderMode = true, Action<World>? systems = null, TimeProvider? time = null)
     {
         Probe.Reset();
         Folder = new TestFolder();
@@ -31,7 +31,7 @@ public sealed class ScriptStage : IDisposable
             }
         }
         Directory.SetCurrentDirectory(Folder.Path);
-        World = new World(new WorldOptions { FixedStep = true, Seed = 11 });
+        World = new World(new WorldOptions { FixedStep = true, Seed = 11, TimeProvider = time ?? TimeProvider.System });
         systems?.Invoke(World);
         GameManager = new SceneObject("GameManager");
         var facade = AppFacade.Instance;
@@ -73,6 +73,13 @@ public sealed class ScriptStage : IDisposable
             Assert.Fail("The chunk failed: " + string.Join("\n", Log.Messages(LogType.Error)));
         return results;
     }
+
+    /// <summary>The value of one script expression, evaluated on the main thread.</summary>
+    public object? Eval(string expression) => Run("return " + expression) is [var first, ..] ? first : null;
+
+    /// <summary>A stage whose scripts have started with an empty "Main", for tests that drive Util from chunks.</summary>
+    public static ScriptStage Started(Action<World>? systems = null, TimeProvider? time = null) =>
+        new ScriptStage(new Dictionary<string, string> { ["Main.lua"] = "function Main() Probe.Mark('Main') end" }, systems: systems, time: time).Start();
 
     public void Frames(int count = 1) => World.Frames(count);
 
