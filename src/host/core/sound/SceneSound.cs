@@ -38,5 +38,5 @@ public sealed class SceneSound : Behaviour
         handle = 0;
     }
 
-    private AudioSource Source => source ?? throw new InvalidOperationException($"The scene sound on \"{DisplayName}\" needs an audio source on the same object.");
+    private AudioSource Source => source ?? throw new InvalidOperationException($"The scene sound on \"{SceneObject.DisplayName}\" needs an audio source on the same object.");
 }

@@ -14,7 +14,7 @@ public static partial class Util
 
     public static SceneObject? Peer(Transform go, string subnode)
     {
-        var parent = Live(go).Parent ?? throw new InvalidOperationException($"\"{go.DisplayName}\" has no parent to search from.");
+        var parent = Live(go).Parent ?? throw new InvalidOperationException($"\"{go.SceneObject.DisplayName}\" has no parent to search from.");
         return parent.Find(subnode)?.SceneObject;
     }
 
@@ -29,7 +29,7 @@ public static partial class Util
     public static T? Get<T>(Component go, string subnode) where T : Component
     {
         var child = Child(Live(go).Transform, subnode)
-            ?? throw new InvalidOperationException($"\"{go.DisplayName}\" has no child at \"{subnode}\".");
+            ?? throw new InvalidOperationException($"\"{go.SceneObject.DisplayName}\" has no child at \"{subnode}\".");
         return child.GetComponent<T>();
     }
 

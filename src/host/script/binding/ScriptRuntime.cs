@@ -36,5 +36,6 @@ public static class ScriptRuntime
         }
     }
 
-    private static string Describe(object o) => $"{o.GetType().Name} '{((EngineObject)o).DisplayName}'";
+    // A component's own name is its object's, which its text carries even after destruction.
+    private static string Describe(object o) => o is Component component ? component.ToString() : $"{o.GetType().Name} '{((EngineObject)o).DisplayName}'";
 }
