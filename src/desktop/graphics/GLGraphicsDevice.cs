@@ -63,6 +63,9 @@ public sealed unsafe partial class GLGraphicsDevice : IGraphicsDevice
 
     public Size BackBufferSize { get; set; } = new(1, 1);
 
+    /// <summary>Waits until the GPU has done everything asked of it; for measurements.</summary>
+    public void Finish() => _gl.Finish();
+
     /// <summary>The first GL error since the last call, or null; for diagnostics.</summary>
     public string? TakeError()
     {

@@ -11,6 +11,12 @@ public static class Graphics
     /// <summary>Swaps front and back face culling for everything drawn while set; mirrors turn it on around their render.</summary>
     public static bool InvertCulling { get; set; }
 
+    /// <summary>Whether full-screen image effects can run on this device.</summary>
+    public static bool SupportsImageEffects => RenderSystem.Current?.Device.Capabilities.SupportsImageEffects ?? false;
+
+    /// <summary>Whether the device runs compute shaders (an OpenGL 4.3 context or newer).</summary>
+    public static bool SupportsComputeShaders => RenderSystem.Current?.Device.Capabilities.SupportsCompute ?? false;
+
     public static GraphicsTier ActiveTier
     {
         get => QualitySettings.GraphicsTier;

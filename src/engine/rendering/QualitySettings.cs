@@ -4,8 +4,9 @@ namespace Korvendal.Engine.Rendering;
 
 /// <summary>
 /// Rendering quality switches. Cameras act on them each frame: a pixel light count of 0 or tier 1 lights
-/// per vertex (global keyword LIGHT_PER_VERTEX); the shadow distance reaches shaders as k_ShadowParams.x and
-/// limits the shadow cameras of scene code; the maximum level of detail is the shaders' global one.
+/// per vertex (global keyword LIGHT_PER_VERTEX); the shadow distance reaches shaders as k_ShadowParams.x;
+/// cameras that allow it draw multi-sampled at <see cref="AntiAliasing"/>; the maximum level of detail is
+/// the shaders' global one.
 /// </summary>
 public static class QualitySettings
 {
@@ -16,6 +17,9 @@ public static class QualitySettings
     public static int PixelLightCount { get; set; } = 4;
 
     public static GraphicsTier GraphicsTier { get; set; } = GraphicsTier.Tier3;
+
+    /// <summary>Samples per pixel for cameras that allow multi-sampling: 0 or 1 for none, else 2, 4 or 8.</summary>
+    public static int AntiAliasing { get; set; }
 
     /// <summary>The highest shader level of detail; sub-shaders above it are skipped (0 lifts the limit).</summary>
     public static int MaximumLOD

@@ -4,7 +4,7 @@ namespace Korvendal.Engine.Rendering;
 
 /// <summary>
 /// A texture that cameras and blits draw into. It is made on the device on first use (or <see cref="Create"/>)
-/// and may be changed in size or format only while not created. Temporary ones come from a pool
+/// and may be changed in size or format only while not created (setting a value it already has is always fine). Temporary ones come from a pool
 /// (<see cref="GetTemporary(RenderTextureDescriptor)"/>) and go back with <see cref="ReleaseTemporary"/>.
 /// </summary>
 public sealed class RenderTexture : Texture
@@ -28,6 +28,8 @@ public sealed class RenderTexture : Texture
         get => _descriptor;
         set
         {
+            if (value == _descriptor)
+                return;
             RequireNotCreated();
             _descriptor = value;
         }
@@ -37,50 +39,30 @@ public sealed class RenderTexture : Texture
 
     public override int Height => _descriptor.Height;
 
-    public void SetSize(int width, int height)
-    {
-        RequireNotCreated();
-        _descriptor = _descriptor with { Width = width, Height = height };
-    }
+    public void SetSize(int width, int height) => Descriptor = _descriptor with { Width = width, Height = height };
 
     public int Depth
     {
         get => _descriptor.DepthBufferBits;
-        set
-        {
-            RequireNotCreated();
-            _descriptor = _descriptor with { DepthBufferBits = value };
-        }
+        set => Descriptor = _descriptor with { DepthBufferBits = value };
     }
 
     public RenderTextureFormat Format
     {
         get => _descriptor.ColorFormat;
-        set
-        {
-            RequireNotCreated();
-            _descriptor = _descriptor with { ColorFormat = value };
-        }
+        set => Descriptor = _descriptor with { ColorFormat = value };
     }
 
     public int AntiAliasing
     {
         get => _descriptor.MsaaSamples;
-        set
-        {
-            RequireNotCreated();
-            _descriptor.MsaaSamples = Math.Max(1, value);
-        }
+        set => Descriptor = _descriptor with { MsaaSamples = Math.Max(1, value) };
     }
 
     public bool UseMipMap
     {
         get => _descriptor.UseMipMap;
-        set
-        {
-            RequireNotCreated();
-            _descriptor.UseMipMap = value;
-        }
+        set => Descriptor = _descriptor with { UseMipMap = value };
     }
 
     public bool AutoGenerateMips
@@ -92,11 +74,7 @@ public sealed class RenderTexture : Texture
     public TextureDimension Dimension
     {
         get => _descriptor.Dimension;
-        set
-        {
-            RequireNotCreated();
-            _descriptor.Dimension = value;
-        }
+        set => Descriptor = _descriptor with { Dimension = value };
     }
 
     public bool IsSrgb => _descriptor.IsSrgb;

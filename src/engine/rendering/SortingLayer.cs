@@ -40,6 +40,8 @@ public static class SortingLayer
     /// <summary>The position that decides draw order: "Default" is 0, the others count from there in list order.</summary>
     public static int GetLayerValueFromID(int id)
     {
+        if (id == 0)
+            return 0;
         var defaultIndex = 0;
         for (var i = 0; i < s_layers.Count; i++)
             if (s_layers[i].Id == 0)

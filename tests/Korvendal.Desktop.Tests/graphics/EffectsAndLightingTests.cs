@@ -52,6 +52,136 @@ public sealed class EffectsAndLightingTests
     }
 
     [Fact]
+    public void A_multi_sampled_camera_resolves_into_the_screen()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Blue);
+        QuadObject("Red", Solid(Color.Red), Vector3.Zero, size: 1f);
+        QualitySettings.AntiAliasing = 4;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            QualitySettings.AntiAliasing = 0;
+        }
+
+        Assert.Equal((255, 0, 0, 255), gl.Pixel(32, 32));
+        Assert.Equal((0, 0, 255, 255), gl.Pixel(2, 2));
+    }
+
+    [Fact]
+    public void A_blit_of_a_texture_into_itself_reads_the_old_picture()
+    {
+        using var gl = new GLHarness();
+        var texture = new RenderTexture(4, 4, 0);
+        var red = new Texture2D(4, 4);
+        red.SetPixels32(Enumerable.Repeat(new Color32(255, 0, 0, 255), 16).ToArray());
+        red.Apply();
+        EngineGraphics.Blit(red, texture);
+        EngineGraphics.Blit(texture, texture, new Material(Shader.FromSource(Invert, "invert.shader")));
+
+        RenderTexture.Active = texture;
+        var read = new Texture2D(4, 4);
+        read.ReadPixels(new Rectangle(0, 0, 4, 4), 0, 0);
+        RenderTexture.Active = null;
+        Assert.Equal(new Color32(0, 255, 255, 255), read.GetPixel32(1, 1));
+    }
+
+    private sealed class RetargetBeforeRender : Behaviour, IPreRenderHandler, IPostRenderHandler
+    {
+        public RenderTexture? Texture;
+
+        public void OnPreRender(Camera camera)
+        {
+            Texture = RenderTexture.GetTemporary(64, 64, 24);
+            camera.TargetTexture = Texture;
+        }
+
+        public void OnPostRender(Camera camera)
+        {
+            camera.TargetTexture = null;
+            EngineGraphics.Blit(Texture!, null, new Material(Shader.FromSource(Invert, "invert.shader")));
+            RenderTexture.ReleaseTemporary(Texture);
+        }
+    }
+
+    [Fact]
+    public void A_target_set_just_before_the_camera_draws_receives_the_picture()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Blue);
+        camera.SceneObject.AddComponent<RetargetBeforeRender>();
+        QuadObject("Red", Solid(Color.Red), Vector3.Zero, size: 1f);
+        gl.Frame();
+
+        Assert.Equal((0, 255, 255, 255), gl.Pixel(32, 32));
+        Assert.Equal((255, 255, 0, 255), gl.Pixel(2, 2));
+    }
+
+    [Fact]
+    public void A_camera_that_clears_to_the_skybox_draws_the_sky_behind_its_objects()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.Skybox, Color.Black);
+        camera.Orthographic = false;
+        camera.FieldOfView = 90f;
+        var sky = new Material(Shader.Find("Skybox/Color")!);
+        sky.SetColor("_Tint", Color.Blue);
+        sky.SetColor("_GroundColor", Color.Green);
+        QuadObject("Red", Solid(Color.Red), Vector3.Zero, size: 1f);
+        var previous = RenderSettings.Skybox;
+        RenderSettings.Skybox = sky;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.Skybox = previous;
+        }
+
+        Assert.Equal((255, 0, 0, 255), gl.Pixel(32, 32));
+        Assert.Equal((0, 0, 255, 255), gl.Pixel(32, 60));
+        Assert.Equal((0, 255, 0, 255), gl.Pixel(32, 3));
+    }
+
+    private sealed class DepthReader : Behaviour, IPostRenderHandler
+    {
+        public Color32 Middle;
+        public Color32 Corner;
+
+        public void OnPostRender(Camera camera)
+        {
+            var depth = (RenderTexture)Shader.GetGlobalTexture("_CameraDepthTexture")!;
+            RenderTexture.Active = depth;
+            var read = new Texture2D(depth.Width, depth.Height);
+            read.ReadPixels(new Rectangle(0, 0, depth.Width, depth.Height), 0, 0);
+            RenderTexture.Active = null;
+            Middle = read.GetPixel32(depth.Width / 2, depth.Height / 2);
+            Corner = read.GetPixel32(1, 1);
+        }
+    }
+
+    [Fact]
+    public void A_depth_texture_mode_gives_shaders_the_depth_of_the_opaque_objects()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        camera.NearClipPlane = 0f;
+        camera.FarClipPlane = 40f;
+        camera.DepthTextureMode = DepthTextureMode.Depth;
+        var reader = camera.SceneObject.AddComponent<DepthReader>();
+        // Ten units in front of a camera whose depth runs 0 to 40: a quarter of the way.
+        QuadObject("Wall", Solid(Color.Red), Vector3.Zero, size: 1f);
+        gl.Frame();
+
+        Assert.InRange(reader.Middle.R, 63, 65);
+        Assert.Equal(255, reader.Corner.R);
+    }
+
+    [Fact]
     public void The_lit_shader_takes_the_directional_light_ambient_and_fog()
     {
         using var gl = new GLHarness();

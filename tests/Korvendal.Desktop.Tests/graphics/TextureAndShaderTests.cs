@@ -33,6 +33,35 @@ public sealed class TextureAndShaderTests
         Assert.Equal(source.GetPixels32(), read.GetPixels32());
     }
 
+    [Theory]
+    [InlineData(RenderTextureFormat.ARGB32, RenderTextureReadWrite.Default, 255, 102, 0)]
+    [InlineData(RenderTextureFormat.RGB565, RenderTextureReadWrite.Default, 255, 101, 0)]
+    [InlineData(RenderTextureFormat.ARGBHalf, RenderTextureReadWrite.Default, 255, 102, 0)]
+    [InlineData(RenderTextureFormat.DefaultHDR, RenderTextureReadWrite.Default, 255, 102, 0)]
+    // An sRGB texture stores 0.4 encoded: 1.055 · 0.4^(1/2.4) − 0.055 = 0.665, byte 170.
+    [InlineData(RenderTextureFormat.ARGB32, RenderTextureReadWrite.sRGB, 255, 170, 0)]
+    [InlineData(RenderTextureFormat.RFloat, RenderTextureReadWrite.Default, 255, 0, 0)]
+    [InlineData(RenderTextureFormat.R8, RenderTextureReadWrite.Default, 255, 0, 0)]
+    public void Every_render_texture_format_takes_a_draw_and_reads_back(RenderTextureFormat format, RenderTextureReadWrite readWrite, int r, int g, int b)
+    {
+        using var gl = new GLHarness();
+        var source = new Texture2D(4, 4);
+        source.SetPixels32(Enumerable.Repeat(new Color32(255, 102, 0, 255), 16).ToArray());
+        source.Apply();
+        var target = new RenderTexture(4, 4, 16, format, readWrite);
+
+        EngineGraphics.Blit(source, target);
+        RenderTexture.Active = target;
+        var read = new Texture2D(4, 4);
+        read.ReadPixels(new Rectangle(0, 0, 4, 4), 0, 0);
+        RenderTexture.Active = null;
+
+        var p = read.GetPixel32(2, 2);
+        Assert.Equal(r, p.R);
+        Assert.InRange(p.G, g - 1, g + 1);
+        Assert.Equal(b, p.B);
+    }
+
     [Fact]
     public void A_camera_renders_into_its_target_texture_and_not_the_back_buffer()
     {

@@ -33,6 +33,10 @@ public sealed class PipelineTests
         Assert.False(aside.IsVisible);
         Assert.False(masked.IsVisible);
         Assert.Equal(1, r.Device.Statistics.DrawCalls);
+
+        seen.Transform.Position = new Vector3(0, 0, -30);
+        r.Frame();
+        Assert.False(seen.IsVisible);
     }
 
     [Theory]

@@ -64,9 +64,11 @@ public sealed class Camera : Behaviour
 
     public DepthTextureMode DepthTextureMode { get; set; }
 
+    /// <summary>Image effects of this camera get a half-float picture to work on.</summary>
     public bool AllowHDR { get; set; }
 
-    public bool AllowMSAA { get; set; }
+    /// <summary>Draws multi-sampled when <see cref="QualitySettings.AntiAliasing"/> asks for it.</summary>
+    public bool AllowMSAA { get; set; } = true;
 
     /// <summary>Set by <see cref="SetReplacementShader"/>.</summary>
     [Transient]

@@ -4,11 +4,9 @@ namespace Korvendal.Engine.Rendering.Pipeline;
 /// Queue first; then sorting layer and order; then opaque queues front to back and transparent ones back to
 /// front; equal items keep the order they were gathered in.
 /// </summary>
-internal sealed class DrawItemComparer : IComparer<DrawItem>
+internal static class DrawItemComparer
 {
-    public static readonly DrawItemComparer Instance = new();
-
-    public int Compare(DrawItem a, DrawItem b)
+    public static int Compare(in DrawItem a, in DrawItem b)
     {
         if (a.Queue != b.Queue)
             return a.Queue.CompareTo(b.Queue);

@@ -27,24 +27,28 @@ public sealed partial class RenderSystem
         try
         {
             RunHooks<IPreCullHandler>(camera.SceneObject, camera);
-            var target = camera.TargetTexture is { IsAlive: true } t ? t : null;
-            var targetSize = target is null ? BackBufferSize : new Size(target.Width, target.Height);
-            var rect = camera.PixelRect;
-            if (rect.Width <= 0 || rect.Height <= 0)
+            if (camera.PixelRect is not { Width: > 0, Height: > 0 })
                 return;
             var view = camera.WorldToCameraMatrix;
             var projection = camera.ProjectionMatrix;
             Gather(camera, view, projection);
             RunHooks<IPreRenderHandler>(camera.SceneObject, camera);
 
+            // The target is read after the hooks: an effect may point the camera at a texture of its own just before it draws.
+            var target = camera.TargetTexture is { IsAlive: true } t ? t : null;
+            var targetSize = target is null ? BackBufferSize : new Size(target.Width, target.Height);
+            var rect = camera.PixelRect;
+            if (rect.Width <= 0 || rect.Height <= 0)
+                return;
             var depthTextures = MakeDepthTextures(camera, rect.Size, view, projection);
             var effects = CountHooks<IRenderImageHandler>(camera.SceneObject);
+            var samples = camera.AllowMSAA && QualitySettings.AntiAliasing > 1 ? QualitySettings.AntiAliasing : 1;
             RenderTexture? effectSource = null;
             RenderTargetHandle handle;
             Rectangle viewport;
-            if (effects > 0)
+            if (effects > 0 || samples > 1)
             {
-                effectSource = Temporaries.Get(new RenderTextureDescriptor(rect.Width, rect.Height, camera.AllowHDR ? RenderTextureFormat.DefaultHDR : RenderTextureFormat.Default, 24));
+                effectSource = Temporaries.Get(new RenderTextureDescriptor(rect.Width, rect.Height, camera.AllowHDR ? RenderTextureFormat.DefaultHDR : RenderTextureFormat.Default, 24) { MsaaSamples = samples });
                 var gpu = Resources.Ensure(effectSource);
                 gpu.Dirty = true;
                 handle = gpu.Handle;
@@ -152,8 +156,8 @@ public sealed partial class RenderSystem
             renderer.PrepareForRender();
             if (renderer.MeshToDraw is not { } mesh)
                 continue;
-            var matrix = renderer.Transform.LocalToWorld;
-            var bounds = renderer.LocalBounds.Transform(matrix);
+            var matrix = renderer.DrawMatrix;
+            var bounds = renderer.Bounds;
             if (!frustum.Intersects(bounds))
                 continue;
             renderer.LastVisibleFrame = FrameCount;
@@ -295,10 +299,12 @@ public sealed partial class RenderSystem
             return true;
         }
         var shader = material.Shader;
-        var resolved = shader.IsAlive && shader.IsSupported ? shader.Resolve() : ShaderLibrary.ErrorShader.Resolve();
+        if (!shader.IsAlive || !shader.IsSupported)
+            shader = ShaderLibrary.ErrorShader;
+        var resolved = shader.Resolve();
         if (resolved is null)
             return false;
-        item.Shader = shader.IsSupported ? shader : ShaderLibrary.ErrorShader;
+        item.Shader = shader;
         item.SubShader = resolved;
         return true;
     }
@@ -309,7 +315,7 @@ public sealed partial class RenderSystem
             _buf.Order.AsSpan(0, _buf.Count).Sort(_compareItems);
     }
 
-    private int CompareItems(int a, int b) => DrawItemComparer.Instance.Compare(_buf.Items[a], _buf.Items[b]);
+    private int CompareItems(int a, int b) => DrawItemComparer.Compare(in _buf.Items[a], in _buf.Items[b]);
 
     private void DrawRange(int start, int end)
     {
@@ -457,6 +463,8 @@ public sealed partial class RenderSystem
         _effectRect = rect;
         try
         {
+            if (effects == 0)
+                Blit(source, target, null, -1);
             for (var i = 0; i < handlers.Count && done < effects; i++)
             {
                 if (handlers[i] is not IRenderImageHandler handler || handlers[i] is not Behaviour { IsActiveAndEnabled: true } b)

@@ -65,6 +65,15 @@ public sealed partial class RenderSystem
     {
         material ??= _blitMaterial is { IsAlive: true } m ? m : _blitMaterial = new Material(ShaderLibrary.Find("Hidden/Blit")!, "Blit");
         _quad ??= BuildQuad();
+        if (source is not null && source == destination)
+        {
+            // A texture cannot be read while it is drawn into: go through a copy.
+            var copy = Temporaries.Get(destination.Descriptor with { DepthBufferBits = 0, MsaaSamples = 1, UseMipMap = false });
+            Blit(source, copy, null, -1);
+            Blit(copy, destination, material, pass);
+            Temporaries.Release(copy);
+            return;
+        }
         if (source is RenderTexture { Target: { } settle })
             Resources.Settle(settle);
 

@@ -35,6 +35,10 @@ internal static class VertexWriter
         var hasNormal = layout.Has(VertexChannels.Normal);
         var hasTangent = layout.Has(VertexChannels.Tangent);
         var hasColor = layout.Has(VertexChannels.Color);
+        var uv0 = layout.Has(VertexChannels.TexCoord0) ? mesh.UVSpan(0) : default;
+        var uv1 = layout.Has(VertexChannels.TexCoord1) ? mesh.UVSpan(1) : default;
+        var uv2 = layout.Has(VertexChannels.TexCoord2) ? mesh.UVSpan(2) : default;
+        var uv3 = layout.Has(VertexChannels.TexCoord3) ? mesh.UVSpan(3) : default;
         for (var i = 0; i < positions.Length; i++)
         {
             var w = offset + i * stride;
@@ -71,18 +75,23 @@ internal static class VertexWriter
                 words[w] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
                 w += 1;
             }
-            for (var ch = 0; ch < 4; ch++)
-            {
-                if (!layout.Has((VertexChannels)((int)VertexChannels.TexCoord0 << ch)))
-                    continue;
-                var uv = mesh.UVSpan(ch)[i];
-                floats[w] = uv.X;
-                floats[w + 1] = uv.Y;
-                floats[w + 2] = uv.Z;
-                floats[w + 3] = uv.W;
-                w += 4;
-            }
+            w = PutUV(floats, w, uv0, i);
+            w = PutUV(floats, w, uv1, i);
+            w = PutUV(floats, w, uv2, i);
+            PutUV(floats, w, uv3, i);
         }
+    }
+
+    private static int PutUV(Span<float> floats, int w, ReadOnlySpan<Vector4> channel, int i)
+    {
+        if (channel.IsEmpty)
+            return w;
+        var uv = channel[i];
+        floats[w] = uv.X;
+        floats[w + 1] = uv.Y;
+        floats[w + 2] = uv.Z;
+        floats[w + 3] = uv.W;
+        return w + 4;
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

@@ -87,8 +87,8 @@ public abstract class Renderer : Behaviour
     /// <summary>Scale (xy) and offset (zw) into its lightmap; shaders read it as k_LightmapScaleOffset.</summary>
     public Vector4 LightmapScaleOffset { get; set; } = new(1, 1, 0, 0);
 
-    /// <summary>Whether any camera drew this renderer in the last frame.</summary>
-    public bool IsVisible => LastVisibleFrame >= 0 && LastVisibleFrame >= (Pipeline.RenderSystem.Current?.FrameCount ?? 0) - 1;
+    /// <summary>Whether any camera drew this renderer in the last frame drawn.</summary>
+    public bool IsVisible => LastVisibleFrame >= 0 && LastVisibleFrame == (Pipeline.RenderSystem.Current?.FrameCount ?? -1);
 
     /// <summary>The box around what this renderer draws, in world space.</summary>
     public Bounds Bounds => LocalBounds.Transform(Transform.LocalToWorld);
@@ -128,6 +128,9 @@ public abstract class Renderer : Behaviour
 
     /// <summary>The material that draws material slot <paramref name="index"/>; sprites swap in one bound to their texture.</summary>
     internal virtual Material? MaterialToDraw(int index) => _materials[index];
+
+    /// <summary>Where the mesh's vertices are placed: the object's placement, or nothing for meshes built in world space.</summary>
+    internal virtual Matrix4x4 DrawMatrix => Transform.LocalToWorld;
 
     /// <summary>How many material slots draw; a sprite draws with its default material when it has none.</summary>
     internal virtual int DrawMaterialCount => _materials.Length;
