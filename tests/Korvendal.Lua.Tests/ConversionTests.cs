@@ -16,8 +16,12 @@ public class ConversionTests
     [InlineData("t.Hits = 7 return t:Hit()", 8.0)]
     [InlineData("return t.Numbers[1]", 20.0)]
     [InlineData("return #t.Numbers", 3.0)]
+    [InlineData("local n = t.Numbers n[2] = 7 return n[2] + n.Count", 10.0)]
+    [InlineData("local d = t.Scores d.b = 5 d['c'] = 2 return d.a + d.b + d['c'] + d.Count", 11.0)]
     [InlineData("return Thing.Answer", 42.0)]
     [InlineData("return Picker.Twice('21')", 42.0)]
+    [InlineData("return t:Doubler()(21)", 42.0)]
+    [InlineData("local n = Host.ToTable(t.Numbers) return #n * 1000 + n[1] + n[3]", 3040.0)]
     public void Numbers_enums_and_collections_cross(string code, double expected)
     {
         using var f = new ScriptFixture();

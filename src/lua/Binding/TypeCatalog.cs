@@ -17,13 +17,13 @@ internal sealed class TypeCatalog
     private readonly Lazy<Tables> tables;
     private readonly Dictionary<(string Name, Role Role), HostMember> members = [];
     private readonly Lock gate = new();
-    private readonly LuaClass? spec;
+    private readonly LuaClass? listing;
 
-    public TypeCatalog(Type type, string name, LuaClass? spec)
+    public TypeCatalog(Type type, string name, LuaClass? listing)
     {
         Type = type;
         Name = name;
-        this.spec = spec;
+        this.listing = listing;
         tables = new Lazy<Tables>(Collect);
         InstanceMiss = HostMembers.Add(new DelegateMember(name, "index", 2, IndexMiss));
         InstanceMissSet = HostMembers.Add(new DelegateMember(name, "newindex", 2, NewIndexMiss));
@@ -181,6 +181,8 @@ internal sealed class TypeCatalog
             }
             if (t.StaticMethods.ContainsKey(key) || t.StaticValues.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is static: use {Name}.{key}", complete: true);
+            if (t.HasTextIndexer)
+                return Member(Role.IndexGet, "[]").InvokeFor(L, s);
         }
         else if (t.Indexer is not null || Type.IsArray)
             return Member(Role.IndexGet, "[]").InvokeFor(L, s);
@@ -202,6 +204,8 @@ internal sealed class TypeCatalog
             }
             if (t.Methods.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is a method and cannot be assigned", complete: true);
+            if (t.HasTextIndexer)
+                return Member(Role.IndexSet, "[]").InvokeFor(L, s);
         }
         else if (t.Indexer is not null || Type.IsArray)
             return Member(Role.IndexSet, "[]").InvokeFor(L, s);
@@ -334,7 +338,7 @@ internal sealed class TypeCatalog
                     (f.IsStatic ? t.StaticValues : t.Values).TryAdd(f.Name, f);
             }
         }
-        spec?.Apply(methods, statics, t.Values, t.StaticValues);
+        listing?.Apply(methods, statics, t.Values, t.StaticValues);
         foreach (var (name, list) in methods)
         {
             if (list.Count > 0)
@@ -348,7 +352,7 @@ internal sealed class TypeCatalog
         t.Constructors = Type.IsAbstract || Type.IsInterface
             ? []
             : [.. Type.GetConstructors().Where(Supported).OrderBy(c => c.MetadataToken)];
-        if (spec?.ConstructorOrder is { } order)
+        if (listing?.ConstructorOrder is { } order)
             t.Constructors = order;
         t.Length = t.Values.GetValueOrDefault("Count") as PropertyInfo ?? t.Values.GetValueOrDefault("Length") as PropertyInfo;
         if (t.Length is { } len && (len.GetMethod is null || !Converters.IsNumeric(len.PropertyType)))
@@ -374,6 +378,9 @@ internal sealed class TypeCatalog
         public Dictionary<string, MemberInfo> StaticValues { get; } = [];
 
         public PropertyInfo? Indexer { get; set; }
+
+        /// <summary>Keys that name no member go to an indexer that takes text (a dictionary's <c>d.key</c>).</summary>
+        public bool HasTextIndexer => Indexer?.GetIndexParameters()[0].ParameterType == typeof(string);
 
         public PropertyInfo? Length { get; set; }
 

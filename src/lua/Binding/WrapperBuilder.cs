@@ -60,7 +60,11 @@ internal static class WrapperBuilder
         var top = Variable(typeof(int), "top");
         var ret = Label(typeof(int), "ret");
         var vars = new List<ParameterExpression> { top };
-        var body = new List<Expression> { Assign(top, Call(getTop, L)) };
+        var body = new List<Expression>();
+        bool single = overloads.Count == 1 && !defaultStruct;
+        // One signature without a params array reads its arguments by position and never needs the count.
+        if (!single || overloads[0].Parameters.Any(p => p.IsDefined(typeof(ParamArrayAttribute))))
+            body.Add(Assign(top, Call(getTop, L)));
         ParameterExpression? self = null;
         if (overloads.Any(o => o.UsesSelf))
         {
@@ -68,7 +72,6 @@ internal static class WrapperBuilder
             vars.Add(self);
             body.Add(Assign(self, Converters.Self(owner, L, Constant(1), S)));
         }
-        bool single = overloads.Count == 1 && !defaultStruct;
         if (defaultStruct)
         {
             // A struct can always be made with no arguments, whatever constructors it declares.

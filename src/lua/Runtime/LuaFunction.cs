@@ -136,19 +136,24 @@ public sealed class LuaFunction : LuaRef
         LuaLog.Error("lua: a script function was not called, an argument could not be passed: " + e.Message);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool Begin(int nargs, out IntPtr L, out int top)
     {
-        if (IsDisposed)
-        {
-            LuaLog.Error("lua: call of a released script function");
-            L = IntPtr.Zero;
-            top = 0;
-            return false;
-        }
+        int r = Reference;
+        if (r <= 0)
+            return Released(out L, out top);
         if (!State.BeginCall("call a script function", nargs, out L, out top))
             return false;
-        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, Reference);
+        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, r);
         return true;
+    }
+
+    private static bool Released(out IntPtr L, out int top)
+    {
+        LuaLog.Error("lua: call of a released script function");
+        L = IntPtr.Zero;
+        top = 0;
+        return false;
     }
 
     internal bool End(IntPtr L, int top, int nargs)
@@ -163,18 +168,17 @@ public sealed class LuaFunction : LuaRef
     {
         if (!State.FinishCall(L, top, nargs, 1))
             return default;
+        TResult? value;
         try
         {
-            return LuaRead.Value<TResult>(L, top + 2, State);
+            value = LuaRead.Value<TResult>(L, top + 2, State);
         }
         catch (Exception e)
         {
             LuaLog.Error($"lua: a script function returned {LuaApi.TypeName(LuaApi.lua_type(L, top + 2))} where {typeof(TResult).Name} was expected: {e.Message}");
-            return default;
+            value = default;
         }
-        finally
-        {
-            LuaApi.lua_settop(L, top);
-        }
+        LuaApi.lua_settop(L, top);
+        return value;
     }
 }

@@ -34,6 +34,8 @@ public class Thing
 
     public List<int> Numbers { get; } = [10, 20, 30];
 
+    public Dictionary<string, int> Scores { get; } = new() { ["a"] = 1 };
+
     public static Thing Create(string name) => new(name);
 
     public static double Add(double a, double b) => a + b;
@@ -90,6 +92,8 @@ public class Thing
     public void Change(int n) => Changed?.Invoke(n);
 
     public string Format(Formatter f) => f(3, new Vec3(1, 2, 3));
+
+    public Func<int, int> Doubler() => x => x * 2;
 
     public void RunStored() => Stored?.Invoke();
 
