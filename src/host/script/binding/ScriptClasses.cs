@@ -73,6 +73,12 @@ public static class ScriptClasses
         }
         if (type == typeof(LuaHelper))
             return new LuaClass(type).Hide(nameof(LuaHelper.GetType));
+        if (type == typeof(LuaManager))
+        {
+            // The start-up flow's and the load task's own members stay out of the scripts' reach.
+            return new LuaClass(type).Hide(nameof(LuaManager.StartMain), nameof(LuaManager.OpenLibs), nameof(LuaManager.LoaderDelegate),
+                nameof(LuaManager.ToPackagePath), nameof(LuaManager.BindJob), nameof(LuaManager.ProvideForStartUp));
+        }
         return new LuaClass(type);
     }
 }
