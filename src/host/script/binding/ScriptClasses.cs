@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Korvendal.Engine;
 using Korvendal.Host.Core;
+using Korvendal.Host.Core.Sound;
 using Korvendal.Lua.Binding;
 
 namespace Korvendal.Host.Script.Binding;
@@ -28,6 +29,9 @@ public static class ScriptClasses
         typeof(RectangleF), typeof(Rectangle), typeof(PointF), typeof(SizeF),
     ];
 
+    // Host-only classes: the sound hook is set by host code alone, and the ground-plane maths serves the idle field.
+    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx)];
+
     private static readonly Lazy<LuaClass[]> s_all = new(Collect);
 
     /// <summary>The classes in the order they are bound; the same list, shared by every state, on every call.</summary>
@@ -47,7 +51,9 @@ public static class ScriptClasses
     }
 
     private static IEnumerable<Type> HostTypes() =>
-        typeof(ScriptClasses).Assembly.GetExportedTypes().Where(Bindable).OrderBy(t => t.FullName, StringComparer.Ordinal);
+        typeof(ScriptClasses).Assembly.GetExportedTypes()
+            .Where(t => Bindable(t) && !s_hostOnly.Contains(t))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
     private static IEnumerable<Type> EngineTypes() =>
         typeof(EngineObject).Assembly.GetExportedTypes()
