@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Korvendal.Bench.Rows;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "--rows [filter]" prints the table rows that scripts/bench collects; anything else goes to the switcher.
+if (args is ["--rows", .. var rest])
+    RowRunner.Run(rest.FirstOrDefault());
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -16,8 +16,12 @@ public class ConversionTests
     [InlineData("t.Hits = 7 return t:Hit()", 8.0)]
     [InlineData("return t.Numbers[1]", 20.0)]
     [InlineData("return #t.Numbers", 3.0)]
+    [InlineData("local n = t.Numbers n[2] = 7 return n[2] + n.Count", 10.0)]
+    [InlineData("local d = t.Scores d.b = 5 d['c'] = 2 return d.a + d.b + d['c'] + d.Count", 11.0)]
     [InlineData("return Thing.Answer", 42.0)]
     [InlineData("return Picker.Twice('21')", 42.0)]
+    [InlineData("return t:Doubler()(21)", 42.0)]
+    [InlineData("local n = Host.ToTable(t.Numbers) return #n * 1000 + n[1] + n[3]", 3040.0)]
     public void Numbers_enums_and_collections_cross(string code, double expected)
     {
         using var f = new ScriptFixture();
@@ -42,6 +46,8 @@ public class ConversionTests
     [InlineData("return Pair('k', 3):Show()", "k=3")]
     [InlineData("local p = Pair('k', 3) p.Value = 4 return p:Show()", "k=4")]
     [InlineData("return tostring(Host.TypeOf(Thing))", "Korvendal.Lua.Tests.Subjects.Thing")]
+    [InlineData("return t:Format(function(n, v) return n .. ':' .. v.y end)", "3:2")]
+    [InlineData("local got = '' t:add_Changed(function(n) got = got .. n end) t:Change(4) t:Change(5) return got", "45")]
     public void Texts_strings_and_overloads_cross(string code, string expected)
     {
         using var f = new ScriptFixture();

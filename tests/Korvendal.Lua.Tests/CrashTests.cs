@@ -75,11 +75,17 @@ public class CrashTests
         assert(Thing():Box(bad) == bad)
         assert(not pcall(tostring, bad))
         """)]
+    [InlineData("a traceback function that fails inside the message handler", """
+        debug.traceback = function() error("traceback broke") end
+        assert(Thing():Apply(function() error("inner") end, 1) == 0)
+        """)]
     public void Becomes_a_catchable_error_not_a_crash(string name, string script)
     {
         using var f = new ScriptFixture();
         Assert.True(f.State.DoString(script, "=" + name) is not null, name + ": " + string.Join("\n", f.Log));
         f.State.Collect();
+        Assert.Null(f.State.CallGlobal("undefined_table.undefined_function"));
+        Assert.Null(f.State.GetGlobal("undefined_global"));
         Assert.NotNull(f.State.DoString("return Thing('after'):Hit()"));
     }
 

@@ -7,27 +7,25 @@ namespace Korvendal.Lua.Tests;
 /// <summary>A fresh VM with the test classes bound; collects what the binding logs.</summary>
 public sealed class ScriptFixture : IDisposable
 {
-    private static readonly Lock logGate = new();
-    private static readonly Dictionary<int, List<string>> logsByThread = [];
+    private static readonly AsyncLocal<List<string>?> currentLog = new();
 
     static ScriptFixture()
     {
-        // The sink is process-wide; each fixture reads only the lines logged on its own thread.
+        // The sink is process-wide; a line goes to the fixture whose test (or a thread it started) logged it.
         LuaLog.Sink = (level, text) =>
         {
-            lock (logGate)
-            {
-                if (logsByThread.TryGetValue(Environment.CurrentManagedThreadId, out var list))
-                    list.Add($"{level}: {text}");
-            }
+            var log = currentLog.Value;
+            if (log is null)
+                return;
+            lock (log)
+                log.Add($"{level}: {text}");
         };
         LuaBinder.SetLifetime(typeof(Thing), o => !((Thing)o).Destroyed, o => "Thing '" + ((Thing)o).Name + "'");
     }
 
     public ScriptFixture()
     {
-        lock (logGate)
-            logsByThread[Environment.CurrentManagedThreadId] = Log;
+        currentLog.Value = Log;
         State = new LuaState();
         State.Binder.Bind(
         [
@@ -63,7 +61,6 @@ public sealed class ScriptFixture : IDisposable
     public void Dispose()
     {
         State.Dispose();
-        lock (logGate)
-            logsByThread.Remove(Environment.CurrentManagedThreadId);
+        currentLog.Value = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Korvendal.Bench.Rows;
 using Korvendal.Engine;
 
 namespace Korvendal.Bench.World;
@@ -23,6 +24,8 @@ public class FrameHookBench
     public void Cleanup() => _world.Dispose();
 
     [Benchmark]
+    [Row("frame of 10,000 objects moving in a hook", "≤ 1000 µs")]
+    [Row("allocated by that frame", "0", Metric = RowMetric.Allocated)]
     public void Frame() => _world.RunFrame(1.0 / 60);
 
     private sealed class Mover : Behaviour

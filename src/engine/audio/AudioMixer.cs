@@ -123,6 +123,7 @@ public sealed partial class AudioMixer : IAudioRenderer, IDisposable
 
     internal Voice? StartVoice(AudioSource owner, AudioClip clip, bool oneShot, float volumeScale, double startFrame)
     {
+        _world.RequireMainThread("Playing a sound");
         var voice = TakeSlot(owner.Priority);
         if (voice is null)
         {

@@ -208,6 +208,27 @@ public sealed class Mesh : EngineObject
         Touch();
     }
 
+    internal ReadOnlySpan<Vector3> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+
+    internal ReadOnlySpan<Vector3> NormalSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals);
+
+    internal ReadOnlySpan<Vector4> TangentSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_tangents);
+
+    internal ReadOnlySpan<Color32> ColorSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors);
+
+    internal ReadOnlySpan<Vector4> UVSpan(int channel) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs[channel]);
+
+    internal ReadOnlySpan<int> IndexSpan(int subMesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_subMeshes[subMesh]);
+
+    /// <summary>The device's copy, kept by the renderer.</summary>
+    internal object? DeviceData { get; set; }
+
+    protected internal override void OnDestroyed()
+    {
+        (DeviceData as IDisposable)?.Dispose();
+        DeviceData = null;
+    }
+
     protected internal override EngineObject CloneAsset()
     {
         var copy = new Mesh();

@@ -30,6 +30,15 @@ public abstract class Texture : EngineObject
     /// <summary>Grows when sampling settings change, so the device can update its sampler state.</summary>
     public int SamplerVersion { get; private set; }
 
+    /// <summary>The device's copy, kept by the renderer.</summary>
+    internal object? DeviceData { get; set; }
+
+    protected internal override void OnDestroyed()
+    {
+        (DeviceData as IDisposable)?.Dispose();
+        DeviceData = null;
+    }
+
     /// <summary>One over width and height, and width and height: the "_TexelSize" shaders read.</summary>
     public System.Numerics.Vector4 TexelSize => new(1f / Width, 1f / Height, Width, Height);
 }

@@ -137,6 +137,23 @@ public sealed class Texture2D : Texture
         return true;
     }
 
+    /// <summary>
+    /// Copies a block of the active render texture (or of the back buffer when none is active) into this
+    /// texture at (<paramref name="destX"/>, <paramref name="destY"/>); <see cref="Apply"/> sends it to the GPU.
+    /// </summary>
+    public void ReadPixels(System.Drawing.Rectangle source, int destX, int destY, bool recalculateMipMaps = true)
+    {
+        RequireFormat();
+        if (destX < 0 || destY < 0 || destX + source.Width > _width || destY + source.Height > _height)
+            throw new ArgumentOutOfRangeException(nameof(source), $"{source.Width} × {source.Height} at {destX}, {destY} does not fit \"{DisplayName}\".");
+        var system = Pipeline.RenderSystem.Current ?? throw new InvalidOperationException("Reading pixels needs a render system in the current world.");
+        var bytes = new byte[source.Width * source.Height * 4];
+        system.ReadPixels(source, bytes);
+        var pixels = PixelData;
+        for (var row = 0; row < source.Height; row++)
+            bytes.AsSpan(row * source.Width * 4, source.Width * 4).CopyTo(pixels[(((destY + row) * _width + destX) * 4)..]);
+    }
+
     internal bool DropAfterUpload { get; private set; }
 
     /// <summary>Called by the device once the current content is on the GPU.</summary>

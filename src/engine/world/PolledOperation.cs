@@ -8,11 +8,13 @@ namespace Korvendal.Engine;
 public abstract class PolledOperation : LoadOperation
 {
     private Task? _work;
+    private int _beganFrame = -1;
 
     /// <summary>Starts <see cref="Prepare"/> on a worker and asks the world to poll this operation.</summary>
     protected void Begin(World world)
     {
         _work = Task.Run(Prepare);
+        _beganFrame = world.Clock.FrameCount;
         world.Track(this);
     }
 
@@ -28,8 +30,20 @@ public abstract class PolledOperation : LoadOperation
     /// <summary>Progress while the worker runs; 0.9 once it has ended and completion waits.</summary>
     protected virtual float PreparedProgress => 0.9f;
 
-    /// <summary>Runs once a frame on the main thread; true once the operation is done.</summary>
-    internal bool Poll(bool waitForWorker)
+    /// <summary>
+    /// Runs once a frame on the main thread; true once the operation is done. An operation never ends in the
+    /// frame that began it, wherever in the frame that was, so every run takes the same frames.
+    /// </summary>
+    internal bool Poll(bool waitForWorker, int frame)
+    {
+        if (IsDone)
+            return true;
+        if (_work is null || frame == _beganFrame)
+            return false;
+        return Poll(waitForWorker);
+    }
+
+    private bool Poll(bool waitForWorker)
     {
         if (IsDone)
             return true;

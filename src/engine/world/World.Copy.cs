@@ -25,6 +25,9 @@ public sealed partial class World
                 {
                     var copy = original.CloneAsset();
                     copy.Name = original.DisplayName + " (Clone)";
+                    // An asset whose copy is a scene object (a template) is placed as a copied object would be.
+                    if (copy is SceneObject placed && parent is not null)
+                        placed.Transform.SetParent(parent, worldPositionStays);
                     return (T)copy;
                 }
         }

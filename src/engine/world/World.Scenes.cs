@@ -132,7 +132,7 @@ public sealed partial class World
         var wait = Clock.IsFixedStep;
         for (var i = 0; i < _polled.Count; i++)
         {
-            if (_polled[i].Poll(wait))
+            if (_polled[i].Poll(wait, Clock.FrameCount))
             {
                 _polled.RemoveAt(i);
                 i--;

@@ -54,9 +54,5 @@ internal static class BridgeFactory
         return Lambda<Func<LuaFunction, Delegate>>(Convert(inner, typeof(Delegate)), f).Compile();
     }
 
-    private static void Abort(IntPtr L, int top, Exception e)
-    {
-        Native.LuaApi.lua_settop(L, top);
-        LuaLog.Error("lua: a host delegate could not pass its arguments to a script function: " + e.Message);
-    }
+    private static void Abort(IntPtr L, int top, Exception e) => LuaFunction.Abandon(L, top, e);
 }

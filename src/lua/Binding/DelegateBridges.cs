@@ -48,6 +48,9 @@ internal sealed class DelegateBridges
             foreach (var key in dead)
                 made.Remove(key);
         }
+        // A burst of short-lived callbacks must not leave the table at its peak size.
+        if (made.EnsureCapacity(0) > 4 * Math.Max(made.Count, 256))
+            made.TrimExcess();
         sweepAt = Math.Max(1024, made.Count * 2);
     }
 }

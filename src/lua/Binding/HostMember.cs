@@ -20,7 +20,10 @@ internal abstract class HostMember(string className, string name, int firstArg)
     public int FirstArg { get; } = firstArg;
 
     /// <summary>The script-visible parameters when the member has one signature, for error messages.</summary>
-    public IReadOnlyList<ParameterInfo>? Parameters { get; init; }
+    public IReadOnlyList<ParameterInfo>? Parameters { get; set; }
+
+    /// <summary>How many values every call returns, or -1 when it varies; picks the cheapest script wrapper.</summary>
+    public int Results { get; init; } = -1;
 
     public string Title => ClassName.Length == 0 ? Name : $"{ClassName}.{Name}";
 

@@ -3,7 +3,7 @@ using Korvendal.Lua.Runtime;
 
 namespace Korvendal.Lua.Binding;
 
-/// <summary>Per-struct helpers for structs carried by value.</summary>
+/// <summary>What the binding needs of a struct it carries by value.</summary>
 internal static unsafe class InlineValue<T>
     where T : struct
 {

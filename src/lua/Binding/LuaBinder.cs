@@ -67,7 +67,7 @@ public sealed class LuaBinder
         LuaApi.lua_settop(L, top);
     }
 
-    /// <summary>The binding's own helpers for scripts, the global table <c>Host</c>.</summary>
+    /// <summary>The binding's own functions for scripts, the global table <c>Host</c>.</summary>
     internal void OpenOwnModule()
     {
         Register(new LuaModule("Host")

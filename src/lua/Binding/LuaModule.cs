@@ -21,6 +21,7 @@ public sealed class LuaModule(string name)
             () => WrapperBuilder.Build(fn.GetType(), [WrapperBuilder.Of(fn)], 1))
         {
             Parameters = parameters.Where(p => !(p.ParameterType.IsByRef && p.IsOut)).ToArray(),
+            Results = WrapperBuilder.ResultCount([WrapperBuilder.Of(fn)]),
         })));
         return this;
     }

@@ -15,14 +15,15 @@ internal sealed class TypeCatalog
     private static readonly ConcurrentDictionary<Type, TypeCatalog> defaults = new();
 
     private readonly Lazy<Tables> tables;
-    private readonly ConcurrentDictionary<(string Name, Role Role), HostMember> members = new();
-    private readonly LuaClass? spec;
+    private readonly Dictionary<(string Name, Role Role), HostMember> members = [];
+    private readonly Lock gate = new();
+    private readonly LuaClass? listing;
 
-    public TypeCatalog(Type type, string name, LuaClass? spec)
+    public TypeCatalog(Type type, string name, LuaClass? listing)
     {
         Type = type;
         Name = name;
-        this.spec = spec;
+        this.listing = listing;
         tables = new Lazy<Tables>(Collect);
         InstanceMiss = HostMembers.Add(new DelegateMember(name, "index", 2, IndexMiss));
         InstanceMissSet = HostMembers.Add(new DelegateMember(name, "newindex", 2, NewIndexMiss));
@@ -74,39 +75,53 @@ internal sealed class TypeCatalog
     public PropertyInfo? LengthProperty => tables.Value.Length;
 
     /// <summary>The member for a role and name; made once, compiled when first called.</summary>
-    public HostMember Member(Role role, string name) => members.GetOrAdd((name, role), static (key, self) => self.Make(key.Name, key.Role), this);
+    public HostMember Member(Role role, string name)
+    {
+        lock (gate)
+        {
+            if (!members.TryGetValue((name, role), out var member))
+                members[(name, role)] = member = Make(name, role);
+            return member;
+        }
+    }
 
     private HostMember Make(string name, Role role)
     {
-        var t = tables.Value;
+        // Constructors are made when the class is bound: their reflection waits until the first call.
+        var t = role == Role.Constructor ? null! : tables.Value;
         switch (role)
         {
             case Role.Method:
             case Role.StaticMethod:
                 var group = (role == Role.Method ? t.Methods : t.StaticMethods)[name];
                 return Add(name, role == Role.Method ? 2 : 1, group.Length == 1 ? group[0].GetParameters() : null,
-                    () => WrapperBuilder.Build(Type, [.. group.Select(WrapperBuilder.Of)], role == Role.Method ? 2 : 1));
+                    () => WrapperBuilder.Build(Type, [.. group.Select(WrapperBuilder.Of)], role == Role.Method ? 2 : 1),
+                    WrapperBuilder.ResultCount(group.Select(WrapperBuilder.Of)));
             case Role.Constructor:
-                var ctors = t.Constructors;
-                return Add(Name, 2, ctors.Length == 1 && !Type.IsValueType ? ctors[0].GetParameters() : null, () =>
+                HostMember? ctor = null;
+                ctor = Add(Name, 2, null, () =>
                 {
+                    var ctors = tables.Value.Constructors;
                     if (ctors.Length == 0 && !Type.IsValueType)
                         throw new LuaBindingException($"{Name} cannot be constructed from scripts", complete: true);
+                    if (ctors.Length == 1 && !Type.IsValueType)
+                        ctor!.Parameters = ctors[0].GetParameters();
                     return WrapperBuilder.Build(Type, [.. ctors.Select(WrapperBuilder.Of)], 2, defaultStruct: Type.IsValueType);
-                });
+                }, 1);
+                return ctor;
             case Role.Getter:
             case Role.StaticGetter:
                 var readable = (role == Role.Getter ? t.Values : t.StaticValues)[name];
-                return Add(name, 2, null, () => WrapperBuilder.Getter(Type, readable));
+                return Add(name, 2, null, () => WrapperBuilder.Getter(Type, readable), 1);
             case Role.Setter:
             case Role.StaticSetter:
                 var writable = (role == Role.Setter ? t.Values : t.StaticValues)[name];
                 return Add(name, role == Role.Setter ? 2 : 1, null, () =>
-                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{Name}.{name} is read-only", complete: true));
+                    CanWrite(writable) ? WrapperBuilder.Setter(Type, writable) : throw new LuaBindingException($"{Name}.{name} is read-only", complete: true), 0);
             case Role.IndexGet:
-                return Add("[]", 2, null, () => WrapperBuilder.IndexGet(Type, t.Indexer));
+                return Add("[]", 2, null, () => WrapperBuilder.IndexGet(Type, t.Indexer), 1);
             case Role.IndexSet:
-                return Add("[]", 2, null, () => WrapperBuilder.IndexSet(Type, t.Indexer));
+                return Add("[]", 2, null, () => WrapperBuilder.IndexSet(Type, t.Indexer), 0);
             case Role.Text:
                 return HostMembers.Add(new DelegateMember(Name, "ToString", 2, (L, s) =>
                 {
@@ -120,7 +135,7 @@ internal sealed class TypeCatalog
         }
     }
 
-    private HostMember Add(string name, int firstArg, ParameterInfo[]? parameters, Func<HostCall> build)
+    private HostMember Add(string name, int firstArg, ParameterInfo[]? parameters, Func<HostCall> build, int results)
     {
         HostCall Guarded()
         {
@@ -137,6 +152,7 @@ internal sealed class TypeCatalog
         return HostMembers.Add(new CompiledMember(Name, name, firstArg, Guarded)
         {
             Parameters = parameters?.Where(p => !(p.ParameterType.IsByRef && p.IsOut)).ToArray(),
+            Results = results,
         });
     }
 
@@ -165,6 +181,8 @@ internal sealed class TypeCatalog
             }
             if (t.StaticMethods.ContainsKey(key) || t.StaticValues.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is static: use {Name}.{key}", complete: true);
+            if (t.HasTextIndexer)
+                return Member(Role.IndexGet, "[]").InvokeFor(L, s);
         }
         else if (t.Indexer is not null || Type.IsArray)
             return Member(Role.IndexGet, "[]").InvokeFor(L, s);
@@ -186,6 +204,8 @@ internal sealed class TypeCatalog
             }
             if (t.Methods.ContainsKey(key))
                 throw new LuaBindingException($"{Name}.{key} is a method and cannot be assigned", complete: true);
+            if (t.HasTextIndexer)
+                return Member(Role.IndexSet, "[]").InvokeFor(L, s);
         }
         else if (t.Indexer is not null || Type.IsArray)
             return Member(Role.IndexSet, "[]").InvokeFor(L, s);
@@ -318,7 +338,7 @@ internal sealed class TypeCatalog
                     (f.IsStatic ? t.StaticValues : t.Values).TryAdd(f.Name, f);
             }
         }
-        spec?.Apply(methods, statics, t.Values, t.StaticValues);
+        listing?.Apply(methods, statics, t.Values, t.StaticValues);
         foreach (var (name, list) in methods)
         {
             if (list.Count > 0)
@@ -332,7 +352,7 @@ internal sealed class TypeCatalog
         t.Constructors = Type.IsAbstract || Type.IsInterface
             ? []
             : [.. Type.GetConstructors().Where(Supported).OrderBy(c => c.MetadataToken)];
-        if (spec?.ConstructorOrder is { } order)
+        if (listing?.ConstructorOrder is { } order)
             t.Constructors = order;
         t.Length = t.Values.GetValueOrDefault("Count") as PropertyInfo ?? t.Values.GetValueOrDefault("Length") as PropertyInfo;
         if (t.Length is { } len && (len.GetMethod is null || !Converters.IsNumeric(len.PropertyType)))
@@ -358,6 +378,9 @@ internal sealed class TypeCatalog
         public Dictionary<string, MemberInfo> StaticValues { get; } = [];
 
         public PropertyInfo? Indexer { get; set; }
+
+        /// <summary>Keys that name no member go to an indexer that takes text (a dictionary's <c>d.key</c>).</summary>
+        public bool HasTextIndexer => Indexer?.GetIndexParameters()[0].ParameterType == typeof(string);
 
         public PropertyInfo? Length { get; set; }
 

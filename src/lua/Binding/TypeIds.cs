@@ -57,16 +57,16 @@ internal static unsafe class TypeIds
                 .MakeGenericMethod(t).Invoke(null, null)!;
             if (!inline)
                 return new TypeInfo { Type = t, Id = id };
-            var helper = typeof(InlineValue<>).MakeGenericType(t);
+            var carrier = typeof(InlineValue<>).MakeGenericType(t);
             return new TypeInfo
             {
                 Type = t,
                 Id = id,
                 IsInline = true,
-                Size = (int)helper.GetProperty(nameof(InlineValue<int>.Size))!.GetValue(null)!,
-                BoxFromPointer = (Func<IntPtr, object>)helper.GetMethod(nameof(InlineValue<int>.BoxAt))!
+                Size = (int)carrier.GetProperty(nameof(InlineValue<int>.Size))!.GetValue(null)!,
+                BoxFromPointer = (Func<IntPtr, object>)carrier.GetMethod(nameof(InlineValue<int>.BoxAt))!
                     .CreateDelegate(typeof(Func<IntPtr, object>)),
-                PushBoxed = (Action<LuaState, IntPtr, object>)helper.GetMethod(nameof(InlineValue<int>.PushBoxed))!
+                PushBoxed = (Action<LuaState, IntPtr, object>)carrier.GetMethod(nameof(InlineValue<int>.PushBoxed))!
                     .CreateDelegate(typeof(Action<LuaState, IntPtr, object>)),
             };
         }

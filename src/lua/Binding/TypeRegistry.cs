@@ -41,7 +41,7 @@ internal sealed class TypeRegistry(LuaState state)
     {
         if (byType.TryGetValue(t, out var b))
             return b;
-        var catalog = listed.TryGetValue(t, out var spec) ? spec.Catalog : TypeCatalog.For(t);
+        var catalog = listed.TryGetValue(t, out var listing) ? listing.Catalog : TypeCatalog.For(t);
         b = new TypeBinding(catalog, TypeIds.Of(t));
         byType[t] = b;
         if (b.TypeId >= byId.Length)

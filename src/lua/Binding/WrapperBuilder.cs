@@ -37,6 +37,21 @@ internal static class WrapperBuilder
             (_, a) => Invoke(Constant(d), a), false);
     }
 
+    /// <summary>The number of values a call of every one of these signatures returns, or -1 when they differ.</summary>
+    public static int ResultCount(IEnumerable<Signature> overloads)
+    {
+        int count = -2;
+        foreach (var o in overloads)
+        {
+            int n = (o.Result == typeof(void) ? 0 : 1) + o.Parameters.Count(p => p.ParameterType.IsByRef);
+            if (count == -2)
+                count = n;
+            else if (count != n)
+                return -1;
+        }
+        return count < 0 ? -1 : count;
+    }
+
     /// <summary>A method group, constructor group or module function. <paramref name="firstArg"/> is the index of the first script argument.</summary>
     public static HostCall Build(Type owner, IReadOnlyList<Signature> overloads, int firstArg, bool defaultStruct = false)
     {
@@ -45,7 +60,11 @@ internal static class WrapperBuilder
         var top = Variable(typeof(int), "top");
         var ret = Label(typeof(int), "ret");
         var vars = new List<ParameterExpression> { top };
-        var body = new List<Expression> { Assign(top, Call(getTop, L)) };
+        var body = new List<Expression>();
+        bool single = overloads.Count == 1 && !defaultStruct;
+        // One signature without a params array reads its arguments by position and never needs the count.
+        if (!single || overloads[0].Parameters.Any(p => p.IsDefined(typeof(ParamArrayAttribute))))
+            body.Add(Assign(top, Call(getTop, L)));
         ParameterExpression? self = null;
         if (overloads.Any(o => o.UsesSelf))
         {
@@ -53,7 +72,6 @@ internal static class WrapperBuilder
             vars.Add(self);
             body.Add(Assign(self, Converters.Self(owner, L, Constant(1), S)));
         }
-        bool single = overloads.Count == 1 && !defaultStruct;
         if (defaultStruct)
         {
             // A struct can always be made with no arguments, whatever constructors it declares.

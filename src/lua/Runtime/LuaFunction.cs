@@ -20,39 +20,75 @@ public sealed class LuaFunction : LuaRef
         int n = args?.Length ?? 0;
         if (!Begin(n, out IntPtr L, out int top))
             return null;
-        for (int i = 0; i < n; i++)
-            State.PushValue(L, args![i]);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                State.PushValue(L, args![i]);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return null;
+        }
         return State.FinishCall(L, top, n, LuaApi.LUA_MULTRET) ? State.TakeResults(L, top) : null;
     }
 
-    /// <summary>Calls with typed arguments; numbers, booleans and known objects cross without allocating.</summary>
-    public bool Call<T1>(T1 a1)
+    /// <summary>
+    /// Calls with typed arguments and no result: numbers, booleans and known objects cross without allocating.
+    /// False when the call failed or was refused.
+    /// </summary>
+    public bool Run<T1>(T1 a1)
     {
         if (!Begin(1, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 1);
     }
 
-    public bool Call<T1, T2>(T1 a1, T2 a2)
+    public bool Run<T1, T2>(T1 a1, T2 a2)
     {
         if (!Begin(2, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 2);
     }
 
-    public bool Call<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
+    public bool Run<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
     {
         if (!Begin(3, out IntPtr L, out int top))
             return false;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
-        LuaPush.Value(L, a3, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+            LuaPush.Value(L, a3, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
         return End(L, top, 3);
     }
 
+    /// <summary>Calls with typed arguments and reads the first result typed; the default when the call failed.</summary>
     public TResult? Invoke<TResult>()
     {
         if (!Begin(0, out IntPtr L, out int top))
@@ -64,7 +100,15 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(1, out IntPtr L, out int top))
             return default;
-        LuaPush.Value(L, a1, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return default;
+        }
         return Result<TResult>(L, top, 1);
     }
 
@@ -72,24 +116,44 @@ public sealed class LuaFunction : LuaRef
     {
         if (!Begin(2, out IntPtr L, out int top))
             return default;
-        LuaPush.Value(L, a1, State);
-        LuaPush.Value(L, a2, State);
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return default;
+        }
         return Result<TResult>(L, top, 2);
     }
 
+    /// <summary>An argument could not be pushed: the call does not happen and the stack is put back.</summary>
+    internal static void Abandon(IntPtr L, int top, Exception e)
+    {
+        LuaApi.lua_settop(L, top);
+        LuaLog.Error("lua: a script function was not called, an argument could not be passed: " + e.Message);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool Begin(int nargs, out IntPtr L, out int top)
     {
-        if (IsDisposed)
-        {
-            LuaLog.Error("lua: call of a released script function");
-            L = IntPtr.Zero;
-            top = 0;
-            return false;
-        }
+        int r = Reference;
+        if (r <= 0)
+            return Released(out L, out top);
         if (!State.BeginCall("call a script function", nargs, out L, out top))
             return false;
-        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, Reference);
+        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, r);
         return true;
+    }
+
+    private static bool Released(out IntPtr L, out int top)
+    {
+        LuaLog.Error("lua: call of a released script function");
+        L = IntPtr.Zero;
+        top = 0;
+        return false;
     }
 
     internal bool End(IntPtr L, int top, int nargs)
@@ -104,18 +168,17 @@ public sealed class LuaFunction : LuaRef
     {
         if (!State.FinishCall(L, top, nargs, 1))
             return default;
+        TResult? value;
         try
         {
-            return LuaRead.Value<TResult>(L, top + 2, State);
+            value = LuaRead.Value<TResult>(L, top + 2, State);
         }
         catch (Exception e)
         {
             LuaLog.Error($"lua: a script function returned {LuaApi.TypeName(LuaApi.lua_type(L, top + 2))} where {typeof(TResult).Name} was expected: {e.Message}");
-            return default;
+            value = default;
         }
-        finally
-        {
-            LuaApi.lua_settop(L, top);
-        }
+        LuaApi.lua_settop(L, top);
+        return value;
     }
 }

@@ -38,7 +38,24 @@ public sealed partial class LuaState
     /// Starts a protected call on the running thread: checks owner and depth, pushes the message handler.
     /// The caller pushes the function and its arguments, then calls <see cref="FinishCall"/>.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool BeginCall(string what, int slots, out IntPtr L, out int top)
+    {
+        L = CurrentL;
+        if (!disposed && Depth < MaxDepth && Environment.CurrentManagedThreadId == ownerThreadId)
+        {
+            top = LuaApi.lua_gettop(L);
+            if (top + slots + 3 <= LuaApi.LUA_MINSTACK)
+            {
+                PushMessageHandler(L);
+                return true;
+            }
+        }
+        return BeginCallChecked(what, slots, out L, out top);
+    }
+
+    /// <summary>The full checks, with the reason logged when the call is refused.</summary>
+    private bool BeginCallChecked(string what, int slots, out IntPtr L, out int top)
     {
         L = CurrentL;
         top = 0;
@@ -50,7 +67,9 @@ public sealed partial class LuaState
             return false;
         }
         top = LuaApi.lua_gettop(L);
-        if (LuaApi.lua_checkstack(L, slots + 3) == 0)
+        // The library keeps LUA_MINSTACK free slots for any C function and more at the top level, so only
+        // long argument lists need the (allocating) check.
+        if (top + slots + 3 > LuaApi.LUA_MINSTACK && LuaApi.lua_checkstack(L, slots + 3) == 0)
         {
             LuaLog.Error($"lua: refused to {what}: the script stack is full");
             return false;
@@ -62,16 +81,10 @@ public sealed partial class LuaState
     /// <summary>Runs the call; on failure the stack is back at <paramref name="top"/> and the error was reported.</summary>
     internal bool FinishCall(IntPtr L, int top, int nargs, int nresults)
     {
+        // lua_pcall cannot throw: every host function it may reach catches everything.
         Depth++;
-        int status;
-        try
-        {
-            status = LuaApi.lua_pcall(L, nargs, nresults, top + 1);
-        }
-        finally
-        {
-            Depth--;
-        }
+        int status = LuaApi.lua_pcall(L, nargs, nresults, top + 1);
+        Depth--;
         if (status == 0)
             return true;
         if (status != (int)LuaStatus.ErrorRun)

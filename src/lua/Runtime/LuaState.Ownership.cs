@@ -2,22 +2,22 @@ namespace Korvendal.Lua.Runtime;
 
 public sealed partial class LuaState
 {
-    private volatile int ownerThreadId;
+    private int ownerThreadId;
 
     internal int OwnerThreadId
     {
-        get => ownerThreadId;
-        private set => ownerThreadId = value;
+        get => Volatile.Read(ref ownerThreadId);
+        private set => Volatile.Write(ref ownerThreadId, value);
     }
 
     /// <summary>True when the calling thread may run scripts of this state.</summary>
-    public bool IsOwner => Environment.CurrentManagedThreadId == ownerThreadId;
+    public bool IsOwner => Environment.CurrentManagedThreadId == OwnerThreadId;
 
     /// <summary>
     /// Makes the calling thread the owner. Scripts then run only on it; calls from any other thread are
     /// refused with a logged error. Hand ownership over only while no script is running.
     /// </summary>
-    public void MakeOwner() => ownerThreadId = Environment.CurrentManagedThreadId;
+    public void MakeOwner() => OwnerThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>False, with the refusal logged, when the calling thread may not touch the state.</summary>
     internal bool CheckOwner(string what)
@@ -27,9 +27,9 @@ public sealed partial class LuaState
             LuaLog.Error($"lua: cannot {what}: the state is closed");
             return false;
         }
-        if (Environment.CurrentManagedThreadId == ownerThreadId)
+        if (Environment.CurrentManagedThreadId == OwnerThreadId)
             return true;
-        LuaLog.Error($"lua: refused to {what} from thread {Environment.CurrentManagedThreadId}; the state belongs to thread {ownerThreadId}");
+        LuaLog.Error($"lua: refused to {what} from thread {Environment.CurrentManagedThreadId}; the state belongs to thread {OwnerThreadId}");
         return false;
     }
 }

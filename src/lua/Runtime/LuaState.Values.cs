@@ -5,6 +5,15 @@ namespace Korvendal.Lua.Runtime;
 
 public sealed unsafe partial class LuaState
 {
+    /// <summary>Pushes a host value onto <paramref name="L"/> (this state or one of its coroutines) by the binding's rules.</summary>
+    public void Push(IntPtr L, object? value) => PushValue(L, value);
+
+    /// <summary>The value at <paramref name="idx"/> of <paramref name="L"/> as a host value of its natural type.</summary>
+    public object? ToValue(IntPtr L, int idx) => ToObject(L, idx);
+
+    /// <summary>Pushes the function every protected call of the binding uses as its message handler.</summary>
+    public void PushErrorHandler(IntPtr L) => PushMessageHandler(L);
+
     /// <summary>Pushes any host value by its run-time type, following the binding's conversion rules.</summary>
     internal void PushValue(IntPtr L, object? o)
     {
@@ -188,6 +197,8 @@ public sealed unsafe partial class LuaState
         var t = LuaApi.lua_type(L, idx);
         if (t is LuaType.None or LuaType.Nil)
             return null;
+        if (HasDropped)
+            ReleaseDropped(L);
         IntPtr pointer = LuaApi.lua_topointer(L, idx);
         LuaApi.lua_pushvalue(L, idx);
         int r = LuaApi.luaL_ref(L, LuaApi.LUA_REGISTRYINDEX);

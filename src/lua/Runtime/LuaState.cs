@@ -180,9 +180,9 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>Pushes a script-callable function for a host member: a closure that raises what the member reports.</summary>
-    internal void PushFunction(IntPtr L, HostMember member, int results = -1)
+    internal void PushFunction(IntPtr L, HostMember member, int results = -2)
     {
-        int factory = results switch { 0 => wrap0Ref, 1 => wrap1Ref, _ => wrapRef };
+        int factory = (results == -2 ? member.Results : results) switch { 0 => wrap0Ref, 1 => wrap1Ref, _ => wrapRef };
         LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, factory);
         PushCFunction(L, member);
         if (LuaApi.lua_pcall(L, 1, 1, 0) != 0)
@@ -214,11 +214,18 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         if (disposed || !IsOwner)
             return;
-        IntPtr L = Handle;
-        while (droppedRefs.TryDequeue(out int r))
-            LuaApi.luaL_unref(L, LuaApi.LUA_REGISTRYINDEX, r);
+        ReleaseDropped(CurrentL);
         Bridges.Sweep();
     }
+
+    /// <summary>Also run whenever the owner takes a new reference, so a busy script cannot outgrow the ticks.</summary>
+    internal void ReleaseDropped(IntPtr L)
+    {
+        while (droppedRefs.TryDequeue(out int r))
+            LuaApi.luaL_unref(L, LuaApi.LUA_REGISTRYINDEX, r);
+    }
+
+    internal bool HasDropped => !droppedRefs.IsEmpty;
 
     /// <summary>A full collection of the script heap.</summary>
     public void Collect()

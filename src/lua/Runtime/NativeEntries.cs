@@ -20,14 +20,22 @@ internal static unsafe class NativeEntries
         var state = LuaState.FromId((int)(tag >> 32));
         var member = HostMembers.Get((int)tag);
         IntPtr outer = state.CurrentL;
+        if (outer == L)
+        {
+            try
+            {
+                return member.Invoke(L, state);
+            }
+            catch (Exception e)
+            {
+                return Fail(L, state, member, e);
+            }
+        }
+        // Called on another thread of the VM (a coroutine): host calls into scripts must use its stack meanwhile.
         state.CurrentL = L;
         try
         {
             return member.Invoke(L, state);
-        }
-        catch (HostMemberException e)
-        {
-            return Fail(L, state, e.Member, e.InnerException!);
         }
         catch (Exception e)
         {
@@ -41,6 +49,11 @@ internal static unsafe class NativeEntries
 
     private static int Fail(IntPtr L, LuaState state, HostMember member, Exception e)
     {
+        if (e is HostMemberException forOther)
+        {
+            member = forOther.Member;
+            e = forOther.InnerException!;
+        }
         string message;
         try
         {

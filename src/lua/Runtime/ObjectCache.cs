@@ -103,7 +103,7 @@ public sealed class ObjectCache
         if (!state.CheckOwner("prune the object cache"))
             return 0;
         int removed = 0;
-        IntPtr L = state.Handle;
+        IntPtr L = state.CurrentL;
         int top = LuaApi.lua_gettop(L);
         LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, TableRef);
         int last = nextSlot;

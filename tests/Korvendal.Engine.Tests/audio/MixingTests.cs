@@ -196,6 +196,10 @@ public sealed class MixingTests : WorldTest
         var done = false;
         var loudest = 0f;
         var pulls = 0;
+        var failures = 0;
+        // The mixer swallows what goes wrong on the device's thread to keep the sound card alive, but logs it.
+        void Count(LogEntry entry) => Interlocked.Add(ref failures, entry.Type == LogType.Exception ? 1 : 0);
+        Log.ReceivedOnAnyThread += Count;
         var device = new Thread(() =>
         {
             var block = new float[512];
@@ -225,7 +229,9 @@ public sealed class MixingTests : WorldTest
         }
         Volatile.Write(ref done, true);
         device.Join();
+        Log.ReceivedOnAnyThread -= Count;
 
+        Assert.Equal(0, failures);
         Assert.True(pulls > 0);
         Assert.True(loudest <= sources.Length, $"the mix reached {loudest} from {sources.Length} sources of height 1");
     }

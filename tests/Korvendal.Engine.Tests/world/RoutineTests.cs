@@ -132,6 +132,27 @@ public sealed class RoutineTests : WorldTest
         Assert.Equal(4, probe.Journal.Count(j => j == "ping"));
     }
 
+    [Fact]
+    public void A_load_begun_inside_a_frame_hook_ends_on_the_next_frame()
+    {
+        World.AddSceneSource(new OneScene());
+        var starter = new SceneObject("starter").AddComponent<LoadStarter>();
+        World.MakePersistent(starter);
+        Frames();
+        var operation = starter.Operation!;
+
+        Assert.False(operation.IsDone);
+        Frames();
+        Assert.True(operation.IsDone);
+    }
+
+    private sealed class LoadStarter : Behaviour
+    {
+        public SceneOperation? Operation;
+
+        protected override void OnFrame() => Operation ??= World.LoadSceneAsync("Level", LoadSceneMode.Add);
+    }
+
     private void DontDestroy(Component c) => World.MakePersistent(c);
 
     private sealed class OneScene : ISceneSource

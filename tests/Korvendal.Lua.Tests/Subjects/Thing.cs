@@ -34,6 +34,8 @@ public class Thing
 
     public List<int> Numbers { get; } = [10, 20, 30];
 
+    public Dictionary<string, int> Scores { get; } = new() { ["a"] = 1 };
+
     public static Thing Create(string name) => new(name);
 
     public static double Add(double a, double b) => a + b;
@@ -85,9 +87,29 @@ public class Thing
 
     public Action? Stored { get; set; }
 
+    public event Action<int>? Changed;
+
+    public void Change(int n) => Changed?.Invoke(n);
+
+    public string Format(Formatter f) => f(3, new Vec3(1, 2, 3));
+
+    public Func<int, int> Doubler() => x => x * 2;
+
     public void RunStored() => Stored?.Invoke();
 
     public object? Box(object? o) => o;
+
+    public List<Action> Handlers { get; } = [];
+
+    public void AddHandler(Action a) => Handlers.Add(a);
+
+    public void RemoveHandler(Action a) => Handlers.Remove(a);
+
+    public void Fire()
+    {
+        foreach (var h in Handlers.ToArray())
+            h();
+    }
 
     public Thing Self() => this;
 

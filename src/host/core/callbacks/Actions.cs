@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Korvendal.Host.Core.Callbacks;
 
-/// <summary>Callback types shared by the resource helpers and their owners.</summary>
+/// <summary>Callback types that per-owner resource loads share with their owners.</summary>
 public static class Actions
 {
     /// <summary>Takes a value and answers a flag: an owner of a loaded result answers true to keep it, false to release it at once.</summary>

@@ -39,9 +39,14 @@ public sealed class TaskMgrTests : WorldTest
     public void Many_more_tasks_than_255_start_on_workers_and_finish_on_the_main_thread()
     {
         var journal = new ConcurrentQueue<string>();
-        _pool.Setup(5);
         var jobs = Enumerable.Range(0, 600).Select(i => new Job(i, journal)).ToList();
-        foreach (var job in jobs)
+        // Tasks queued before the workers exist wait for them.
+        foreach (var job in jobs.Take(300))
+            _pool.AddTask(job);
+        Frames(2);
+        Assert.Empty(journal);
+        _pool.Setup(5);
+        foreach (var job in jobs.Skip(300))
             _pool.AddTask(job);
 
         World.FramesUntil(_pool.AllTaskFinish, "every task finished");

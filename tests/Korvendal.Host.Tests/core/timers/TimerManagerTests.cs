@@ -77,6 +77,22 @@ public sealed class TimerManagerTests : WorldTest
     }
 
     [Fact]
+    public void Two_removals_of_an_id_within_a_frame_remove_both_of_its_entries()
+    {
+        var earlier = new ScriptFunctionSpy();
+        var later = new ScriptFunctionSpy();
+        _timers.AddLuaUpdateEvent(3, earlier, 0);
+        _timers.AddLuaUpdateEvent(3, later, 0);
+
+        _timers.RemoveLuaUpdateEvent(3);
+        _timers.RemoveLuaUpdateEvent(3);
+        Frames();
+
+        Assert.Empty(earlier.Calls);
+        Assert.Equal(1, earlier.Disposals);
+    }
+
+    [Fact]
     public void A_failing_entry_does_not_end_the_pass_and_entries_added_during_it_run_in_it()
     {
         var journal = new List<string>();

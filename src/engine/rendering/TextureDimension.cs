@@ -1,0 +1,7 @@
+namespace Korvendal.Engine.Rendering;
+
+public enum TextureDimension
+{
+    Tex2D,
+    Cube,
+}

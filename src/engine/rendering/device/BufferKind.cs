@@ -1,0 +1,7 @@
+namespace Korvendal.Engine.Rendering.Device;
+
+public enum BufferKind
+{
+    Vertex,
+    Index,
+}

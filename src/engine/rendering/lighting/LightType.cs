@@ -1,0 +1,8 @@
+namespace Korvendal.Engine.Rendering.Lighting;
+
+public enum LightType
+{
+    Spot,
+    Directional,
+    Point,
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Korvendal.Engine.Rendering.Cameras;
+using Korvendal.Engine.Rendering.Shading;
+
+namespace Korvendal.Engine.Rendering.Renderers;
+
+/// <summary>
+/// Draws a ribbon through a list of points, turned to face the camera that draws it. Width and colour run
+/// from their start values at the first point to their end values at the last. Without a material it draws
+/// with "Sprites/Default".
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private readonly StripBuilder _strip = new("Line");
+    private readonly Func<int, float> _width;
+    private readonly Func<int, Color> _color;
+    private Vector3[] _positions = [];
+    private int _builtFrame = -1;
+    private Camera? _builtFor;
+    private uint _builtVersion;
+    private bool _dirty = true;
+
+    public LineRenderer()
+    {
+        _width = i => WidthMultiplier * (StartWidth + (EndWidth - StartWidth) * Fraction(i));
+        _color = i => Color.Lerp(StartColor, EndColor, Fraction(i));
+    }
+
+    /// <summary>Points in world space, or in the object's space when <see cref="UseWorldSpace"/> is off.</summary>
+    public bool UseWorldSpace { get; set; } = true;
+
+    public bool Loop { get; set; }
+
+    public float StartWidth { get; set; } = 1f;
+
+    public float EndWidth { get; set; } = 1f;
+
+    public float WidthMultiplier { get; set; } = 1f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    public int PositionCount
+    {
+        get => _positions.Length;
+        set
+        {
+            if (value == _positions.Length)
+                return;
+            Array.Resize(ref _positions, Math.Max(0, value));
+            _dirty = true;
+        }
+    }
+
+    public Vector3 GetPosition(int index) => _positions[index];
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        _positions[index] = position;
+        _dirty = true;
+    }
+
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        PositionCount = positions.Length;
+        positions.CopyTo(_positions);
+        _dirty = true;
+    }
+
+    public override Bounds LocalBounds
+    {
+        get
+        {
+            var mesh = _strip.Mesh;
+            if (mesh.VertexCount == 0)
+                PrepareForRender();
+            var bounds = mesh.Bounds;
+            // World-space strips are placed by no matrix, but culling asks for object-space bounds.
+            return UseWorldSpace ? bounds.Transform(Transform.WorldToLocal) : bounds;
+        }
+    }
+
+    internal override Matrix4x4 DrawMatrix => UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorld;
+
+    internal override Mesh? MeshToDraw => _positions.Length >= 2 ? _strip.Mesh : null;
+
+    internal override int DrawMaterialCount => Math.Max(1, MaterialCount);
+
+    internal override Material? MaterialToDraw(int index) => MaterialCount > 0 ? base.MaterialToDraw(index) : SpriteMaterials.Default;
+
+    internal override void PrepareForRender()
+    {
+        var camera = Camera.Current;
+        var frame = World.Clock.FrameCount;
+        var version = Transform.Version;
+        if (!_dirty && frame == _builtFrame && camera == _builtFor && version == _builtVersion)
+            return;
+        _dirty = false;
+        _builtFrame = frame;
+        _builtFor = camera;
+        _builtVersion = version;
+        _strip.Build(_positions, _width, _color, Loop, camera);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _strip.Destroy();
+    }
+
+    private float Fraction(int i) => _positions.Length > 1 ? i / (float)(_positions.Length - 1) : 0f;
+}

@@ -1,0 +1,87 @@
+namespace Korvendal.Engine.Rendering.Shading;
+
+/// <summary>
+/// Shaders by name for the whole process: those read from content, and the built-in ones, which are read the
+/// first time they are asked for. A shader read later under a name replaces the earlier one.
+/// </summary>
+public static class ShaderLibrary
+{
+    private static readonly Dictionary<string, Shader> s_shaders = new(StringComparer.Ordinal);
+    private static Shader? s_error;
+
+    /// <summary>The magenta shader that stands in for one that cannot draw.</summary>
+    public static Shader ErrorShader => s_error is { IsAlive: true } e ? e : s_error = LoadBuiltin(BuiltinShaders.ErrorName)!;
+
+    /// <summary>The names of the built-in shaders.</summary>
+    public static IEnumerable<string> BuiltinNames => BuiltinShaders.Sources.Keys;
+
+    /// <summary>Every shader read so far.</summary>
+    public static IReadOnlyCollection<Shader> Loaded => s_shaders.Values;
+
+    public static Shader? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return null;
+        if (s_shaders.TryGetValue(name, out var shader) && shader.IsAlive)
+            return shader;
+        return LoadBuiltin(name);
+    }
+
+    /// <summary>Reads a shader file; on a parse error logs it and gives a stand-in of the declared name that draws as the error shader.</summary>
+    public static Shader Load(string source, string file)
+    {
+        Shader shader;
+        try
+        {
+            shader = new Shader(ShaderParser.Parse(source, file), supported: true);
+        }
+        catch (Device.ShaderCompileException e)
+        {
+            Log.Error(e.Message);
+            var error = ShaderParser.Parse(BuiltinShaders.Sources[BuiltinShaders.ErrorName], file);
+            shader = new Shader(error with { Name = DeclaredName(source) ?? Path.GetFileNameWithoutExtension(file) }, supported: false, e.Message);
+        }
+        Register(shader);
+        return shader;
+    }
+
+    public static void Register(Shader shader)
+    {
+        if (s_shaders.TryGetValue(shader.DisplayName, out var old) && old != shader && old.IsAlive)
+            old.ReleaseVariants();
+        s_shaders[shader.DisplayName] = shader;
+    }
+
+    internal static void Forget(Shader shader)
+    {
+        if (s_shaders.TryGetValue(shader.DisplayName, out var current) && current == shader)
+            s_shaders.Remove(shader.DisplayName);
+    }
+
+    /// <summary>Drops every compiled program, for a device that is going away.</summary>
+    internal static void ReleaseAllVariants()
+    {
+        foreach (var shader in s_shaders.Values)
+            shader.ReleaseVariants();
+    }
+
+    private static Shader? LoadBuiltin(string name)
+    {
+        if (!BuiltinShaders.Sources.TryGetValue(name, out var source))
+            return null;
+        var shader = new Shader(ShaderParser.Parse(source, "builtin:" + name), supported: true);
+        s_shaders[name] = shader;
+        return shader;
+    }
+
+    private static string? DeclaredName(string source)
+    {
+        foreach (var line in source.Split('\n'))
+        {
+            var t = line.Trim();
+            if (t.StartsWith("@shader", StringComparison.OrdinalIgnoreCase) && t.Length > 8)
+                return t[8..].Trim().Trim('"');
+        }
+        return null;
+    }
+}
