@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Korvendal.Bench.Rows;
 using Korvendal.Engine;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Net.Dispatch;
@@ -49,6 +50,8 @@ public class DispatchBench
     }
 
     [Benchmark(Description = "1000 Is packets to their handler")]
+    [Row("1000 waiting Is packets to their handler", "≤ 2000 µs")]
+    [Row("allocated by dispatching them", "0", Metric = RowMetric.Allocated)]
     public void Dispatch()
     {
         for (var i = 0; i < Count; i++)

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
+using Korvendal.Bench.Rows;
 using Korvendal.Engine;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Net.Dispatch;
@@ -64,6 +65,7 @@ public class RoundTripBench
     }
 
     [Benchmark(Description = "script call and answer over loopback")]
+    [Row("allocated by a script call and its answer over loopback", "0", Metric = RowMetric.Allocated)]
     public void RoundTrip()
     {
         var before = answered;
