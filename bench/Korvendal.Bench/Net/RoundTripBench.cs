@@ -69,7 +69,7 @@ public class RoundTripBench
     public void RoundTrip()
     {
         var before = answered;
-        call.Call((double)GameConnection.Instance.GetConnId());
+        call.Run((double)GameConnection.Instance.GetConnId());
         while (answered == before)
         {
             manager.processs();

@@ -67,7 +67,7 @@ public sealed class ScriptClient : IDisposable
             else
             {
                 using var onSocket = State.GetFunction("Network.OnSocket");
-                onSocket?.Call((int)packet.ev, (double)packet.connId);
+                onSocket?.Run((int)packet.ev, (double)packet.connId);
             }
         }
     }

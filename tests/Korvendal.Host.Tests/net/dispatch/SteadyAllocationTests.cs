@@ -66,7 +66,7 @@ public sealed class SteadyAllocationTests
         var answered = 0.0;
         void RoundTrip()
         {
-            call.Call((double)GameConnection.Instance.GetConnId());
+            call.Run((double)GameConnection.Instance.GetConnId());
             var before = answered;
             while (answered == before)
             {
