@@ -2,7 +2,7 @@ using Korvendal.Dev.Gate;
 
 namespace Korvendal.Dev.Tests.Gate;
 
-public sealed class GateSessionTests : IDisposable
+public sealed class GateClientTests : IDisposable
 {
     private readonly GateServer gate = GateServer.Start(0, Constants.Gate);
 

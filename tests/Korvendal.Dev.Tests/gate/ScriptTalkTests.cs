@@ -36,7 +36,7 @@ public sealed class ScriptTalkTests
         using var bo = new ScriptClient("bo", gate.Port, reconnect: false, new GameConnection(Constants.Gate, time));
         other = bo;
         Frames(() => ana.Count("bo: hello from bo") == 1 && bo.Count("bo: hello from bo") == 1, "bo's line reaches both");
-        Assert.Equal(2, gate.Sessions.Count);
+        Assert.Equal(2, gate.Clients.Count);
 
         // The gate drops everyone; ana's script connects again and logs in afresh.
         gate.DropAll();
