@@ -1,1 +1,4 @@
-var app = Microsoft.AspNetCore.Builder.WebApplication.Create(args); app.Run();
+using System.CommandLine;
+using Korvendal.Dev.Gate;
+
+return await new RootCommand("Korvendal's development tool.") { ServeCommand.Create() }.Parse(args).InvokeAsync();

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
+using Korvendal.Bench.Rows;
 using Korvendal.Lua.Binding;
 using Korvendal.Lua.Runtime;
 
@@ -35,6 +36,7 @@ public class Binding
     public void CloseState() => state?.Dispose();
 
     [Benchmark(Description = "bind 300 classes")]
+    [Row("binding 300 classes", "≤ 100000 µs")]
     public void Bind300() => state!.Binder.Bind(types.Select(t => new LuaClass(t)));
 
     [Benchmark(Description = "new state, for reference")]

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Korvendal.Bench.Rows;
 using Korvendal.Lua.Binding;
 using Korvendal.Lua.Runtime;
 
@@ -100,48 +101,58 @@ public class Peers
     }
 
     [BenchmarkCategory("script to static host function"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → static host function", "≤ 1/6 of the peer")]
     public void Ours_static() => oursStatic.Run(Calls);
 
     [BenchmarkCategory("script to static host function"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_static() => peerStatic.Call(Calls);
 
     [BenchmarkCategory("script to static host function, cached in a local"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → static host function, cached", "≤ 1/6 of the peer")]
     public void Ours_local_static() => oursLocalStatic.Run(Calls);
 
     [BenchmarkCategory("script to static host function, cached in a local"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_local_static() => peerLocalStatic.Call(Calls);
 
     [BenchmarkCategory("script to host method"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → host method", "≤ 1/6 of the peer")]
+    [Row("allocated by Lua → host method", "0", Metric = RowMetric.Allocated)]
     public void Ours_method() => oursMethod.Run(Calls);
 
     [BenchmarkCategory("script to host method"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_method() => peerMethod.Call(Calls);
 
     [BenchmarkCategory("script to host method, boolean"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → host method, boolean", "≤ 1/6 of the peer")]
     public void Ours_flag() => oursFlag.Run(Calls);
 
     [BenchmarkCategory("script to host method, boolean"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_flag() => peerFlag.Call(Calls);
 
     [BenchmarkCategory("script to host method, known object"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → host method, known object", "≤ 1/6 of the peer")]
+    [Row("allocated passing a known object", "0", Metric = RowMetric.Allocated)]
     public void Ours_follow() => oursFollow.Run(Calls);
 
     [BenchmarkCategory("script to host method, known object"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_follow() => peerFollow.Call(Calls);
 
     [BenchmarkCategory("script to host method, vector"), Benchmark(OperationsPerInvoke = Calls)]
+    [Row("Lua → host method, vector", "≤ 1/6 of the peer")]
     public void Ours_nudge() => oursNudge.Run(Calls);
 
     [BenchmarkCategory("script to host method, vector"), Benchmark(OperationsPerInvoke = Calls, Baseline = true)]
     public void Peer_nudge() => peerNudge.Call(Calls);
 
     [BenchmarkCategory("host to script"), Benchmark]
+    [Row("host → Lua function, numbers", "≤ 1/4 of the peer")]
     public double Ours_host_to_script() => oursAdd.Invoke<double, double, double>(1, 2);
 
     [BenchmarkCategory("host to script"), Benchmark(Baseline = true)]
     public object Peer_host_to_script() => peerAdd.Call(1.0, 2.0)[0];
 
     [BenchmarkCategory("host to script, known object"), Benchmark]
+    [Row("host → Lua function, known object", "≤ 1/4 of the peer")]
     public bool Ours_host_to_script_object() => oursTake.Run(mover, true);
 
     [BenchmarkCategory("host to script, known object"), Benchmark(Baseline = true)]

@@ -5,7 +5,8 @@ namespace Korvendal.Bench.Rendering;
 
 /// <summary>
 /// Draws 5,000 moving 32-pixel quads of one texture at 720 × 1280, first with bare batched GL (the floor the
-/// UI is compared with), then through the sprite renderers, and prints the median frame times as rows.
+/// UI is compared with), then through the sprite renderers, and prints the median frame times as a row; each
+/// frame is finished on the GPU. <see cref="SpriteFrameBench"/> gives the renderer's CPU share.
 /// </summary>
 [RowSource]
 internal static class QuadRows
@@ -33,32 +34,6 @@ internal static class QuadRows
             draws = renderers.Render.Statistics.DrawCalls;
         }
         Row($"{Quads:N0} moving sprites 720×1280 ({draws} draws)", ours, "floor: one batched GL draw", floor, "ms/frame", "< 2× floor");
-
-        // The renderer's own share: the same frames on the headless device, against filling the floor's vertices.
-        var cpuFloor = Median(t => FillVertices(field, t));
-        double cpu;
-        using (var headless = new RendererQuads(field, Width, Height, new Engine.Rendering.Device.NullGraphicsDevice()))
-            cpu = Median(headless.Frame);
-        Row($"{Quads:N0} moving sprites, CPU side", cpu, "floor: positions into vertices", cpuFloor, "ms/frame", "< 4 ms");
-    }
-
-    private static readonly float[] s_vertices = new float[Quads * 16];
-
-    private static void FillVertices(QuadField field, float time)
-    {
-        for (var q = 0; q < field.Count; q++)
-        {
-            var c = field.Position(q, time);
-            var i = q * 16;
-            s_vertices[i] = c.X - 16;
-            s_vertices[i + 1] = c.Y - 16;
-            s_vertices[i + 4] = c.X - 16;
-            s_vertices[i + 5] = c.Y + 16;
-            s_vertices[i + 8] = c.X + 16;
-            s_vertices[i + 9] = c.Y + 16;
-            s_vertices[i + 12] = c.X + 16;
-            s_vertices[i + 13] = c.Y - 16;
-        }
     }
 
     private static double Median(Action<float> frame)

@@ -55,6 +55,14 @@ public static class Graphics
     /// <summary>Makes a render texture (null: the back buffer) the target of immediate draws and reads.</summary>
     public static void SetRenderTarget(RenderTexture? target) => RenderTexture.Active = target;
 
+    /// <summary>Makes one face of a cube render texture the target of immediate draws and reads.</summary>
+    public static void SetRenderTarget(RenderTexture target, int mipLevel, CubemapFace face)
+    {
+        if (mipLevel != 0)
+            throw new ArgumentOutOfRangeException(nameof(mipLevel), mipLevel, "Only mip level 0 can be drawn into.");
+        RenderSystem.RequireCurrent("Setting the render target").SetActiveTexture(target, face);
+    }
+
     /// <summary>The matrices immediate draws use; a camera's render or a blit replaces them.</summary>
     public static void SetViewProjection(Matrix4x4 view, Matrix4x4 projection) =>
         RenderSystem.RequireCurrent("Setting the view").SetViewProjection(view, projection);

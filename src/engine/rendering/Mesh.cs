@@ -187,8 +187,10 @@ public sealed class Mesh : EngineObject
         var offset = _vertices.Count;
         foreach (var v in other._vertices)
             _vertices.Add(Vector3.Transform(v, transform));
+        // Normals follow the inverse transpose, so that a stretched mesh keeps them square to its faces.
+        var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         foreach (var n in other._normals)
-            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, transform)));
+            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix)));
         _tangents.AddRange(other._tangents);
         _colors.AddRange(other._colors);
         for (var c = 0; c < _uvs.Length; c++)
@@ -219,6 +221,11 @@ public sealed class Mesh : EngineObject
     internal ReadOnlySpan<Vector4> UVSpan(int channel) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs[channel]);
 
     internal ReadOnlySpan<int> IndexSpan(int subMesh) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_subMeshes[subMesh]);
+
+    /// <summary>The vertex layout the renderer worked out for <see cref="LayoutVersion"/> of this mesh.</summary>
+    internal Device.VertexChannels LayoutChannels;
+
+    internal int LayoutVersion = -1;
 
     /// <summary>The device's copy, kept by the renderer.</summary>
     internal object? DeviceData { get; set; }

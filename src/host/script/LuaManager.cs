@@ -6,6 +6,7 @@ using Korvendal.Host.Script.Binding;
 using Korvendal.Host.Script.Seams;
 using Korvendal.Lua.Binding;
 using Korvendal.Lua.Runtime;
+using OrvaneExtend.Game.LuaRpc;
 
 namespace Korvendal.Host.Script;
 
@@ -53,10 +54,7 @@ public sealed partial class LuaManager : Manager
     protected override void OnCreate()
     {
         svr = new LuaState();
-        if (World.TryGetSystem<IClientRpcFactory>() is { } rpc)
-            rpc.CreateClientLogicRpc(svr.Handle);
-        else
-            Log.Info("LuaManager: no client-logic RPC layer is installed; the scripts run without server calls.");
+        LuaRpc.SetCltLogicLuaRpc(new LuaRpc(svr));
     }
 
     /// <summary>Starts binding the classes; they are bound over the following frames, and the frame after that queues the load task.</summary>

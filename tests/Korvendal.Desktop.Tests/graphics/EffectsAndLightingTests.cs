@@ -226,6 +226,72 @@ public sealed class EffectsAndLightingTests
     }
 
     [Fact]
+    public void Fog_follows_the_distance_of_each_pixel_not_of_the_corners()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        camera.FarClipPlane = 500f;
+        // Corners 140 units off, fully fogged; the middle 10 units off, a fifth of the way into fog ending at 50.
+        QuadObject("Wide", Solid(Color.Red), Vector3.Zero, size: 200f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 50f;
+        RenderSettings.FogColor = Color.Blue;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+        }
+
+        var p = gl.Pixel(32, 32);
+        Assert.InRange(p.R, 202, 206);
+        Assert.InRange(p.B, 49, 53);
+    }
+
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(0f, false)]
+    public void A_shadow_casting_light_darkens_what_lies_behind_an_opaque_object_within_the_shadow_distance(float shadowDistance, bool shaded)
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black, size: 4f);
+        camera.FarClipPlane = 60f;
+        var wall = new Material(Shader.Find("Standard")!) { Color = Color.White };
+        wall.SetFloat("_Glossiness", 0f);
+        QuadObject("Wall", wall, new Vector3(0, 0, 5), size: 8f);
+        QuadObject("Caster", Solid(Color.Red), new Vector3(-1, 0, 2), size: 1f);
+        var sun = new SceneObject("Sun", typeof(Light));
+        // Light along (1, 0, 1): the caster at x = −1, three units before the wall, shades the wall at x = 2.
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(1, 0, 1));
+        var light = sun.GetComponent<Light>()!;
+        light.Color = Color.White;
+        light.Shadows = LightShadows.Hard;
+        var ambient = RenderSettings.AmbientLight;
+        var distance = QualitySettings.ShadowDistance;
+        RenderSettings.AmbientLight = Color.Black;
+        QualitySettings.ShadowDistance = shadowDistance;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.AmbientLight = ambient;
+            QualitySettings.ShadowDistance = distance;
+        }
+
+        // Eight pixels to a unit; the wall's light is cos 45° of white where nothing shades it.
+        Assert.Equal((255, 0, 0, 255), gl.Pixel(24, 32));
+        Assert.InRange(gl.Pixel(60, 32).R, 179, 182);
+        Assert.InRange(gl.Pixel(48, 32).R, shaded ? 0 : 179, shaded ? 2 : 182);
+    }
+
+    [Fact]
     public void A_mesh_drawn_now_lands_in_the_active_render_texture()
     {
         using var gl = new GLHarness();
@@ -260,10 +326,9 @@ public sealed class EffectsAndLightingTests
         void main() { k_FragColor = texture(_Cube, _Direction.xyz); }
         """;
 
-    [Fact]
-    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    /// <summary>A disabled camera at the origin inside six walls of different colours, each facing it.</summary>
+    private static (Camera Eye, (Vector3 Direction, Color Color)[] Walls) Room()
     {
-        using var gl = new GLHarness();
         var eye = new SceneObject("Eye", typeof(Camera)).GetComponent<Camera>()!;
         eye.Enabled = false;
         eye.ClearFlags = CameraClearFlags.SolidColor;
@@ -284,6 +349,32 @@ public sealed class EffectsAndLightingTests
         // The lower half of the +z wall is dark, so up and down are told apart; face texel rows run from +y down.
         var floorHalf = QuadObject("Lower half", Solid(new Color(0.2f, 0.2f, 0.2f)), new Vector3(0, -2.5f, 4.9f), size: 5f);
         floorHalf.Transform.LocalScale = new Vector3(4, 1, 1);
+        return (eye, walls);
+    }
+
+    [Fact]
+    public void The_faces_of_a_cube_render_texture_read_back_through_the_active_target()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
+        var cube = new RenderTexture(new RenderTextureDescriptor(16, 16, RenderTextureFormat.ARGB32, 24) { Dimension = TextureDimension.Cube });
+        Assert.True(eye.RenderToCubemap(cube));
+
+        var read = new Texture2D(16, 16);
+        for (var face = 0; face < 6; face++)
+        {
+            EngineGraphics.SetRenderTarget(cube, 0, (CubemapFace)face);
+            read.ReadPixels(new Rectangle(0, 0, 16, 16), 0, 0);
+            Assert.Equal((Color32)walls[face].Color, read.GetPixel32(8, face == 4 ? 4 : 8));
+        }
+        EngineGraphics.SetRenderTarget(null);
+    }
+
+    [Fact]
+    public void A_cube_map_rendered_from_a_camera_is_sampled_by_world_direction()
+    {
+        using var gl = new GLHarness();
+        var (eye, walls) = Room();
         var cube = new Cubemap(32);
         Assert.True(eye.RenderToCubemap(cube));
 

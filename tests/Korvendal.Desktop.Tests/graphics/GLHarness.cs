@@ -52,11 +52,19 @@ internal sealed unsafe class GLHarness : IDisposable
 
     public int Height { get; }
 
-    public void Frame() => World.RunFrame(1 / 60.0);
+    /// <summary>Runs a frame; any GL error it caused fails the test, since GL otherwise goes on quietly.</summary>
+    public void Frame()
+    {
+        World.RunFrame(1 / 60.0);
+        if (Device.TakeError() is { } error)
+            throw new InvalidOperationException("The frame left a GL error: " + error);
+    }
 
     /// <summary>The back buffer's pixels, RGBA rows bottom first.</summary>
     public byte[] ReadBackBuffer()
     {
+        if (Device.TakeError() is { } error)
+            throw new InvalidOperationException("GL reported an error before the read-back: " + error);
         var pixels = new byte[Width * Height * 4];
         Render.Device.BindRenderTarget(default);
         Render.Device.ReadPixels(new Rectangle(0, 0, Width, Height), pixels);

@@ -23,4 +23,7 @@ internal struct DrawItem
     public MaterialPropertyBlock? Block;
     public Rectangle? Scissor;
     public Renderer? Renderer;
+    public Vector4 Lightmap;
+    /// <summary>The mesh's vertex channels when it may join a batch; none when it draws alone.</summary>
+    public Device.VertexChannels BatchLayout;
 }

@@ -21,6 +21,8 @@ public sealed partial class RenderSystem
     /// <summary>Draws a camera into its target (or the back buffer), with its hooks and image effects.</summary>
     internal void RenderCamera(Camera camera)
     {
+        // A manual render may come between frames, after the settings changed.
+        ApplySettings();
         var previous = Camera.Current;
         var outer = Enter();
         Camera.Current = camera;
@@ -41,6 +43,7 @@ public sealed partial class RenderSystem
             if (rect.Width <= 0 || rect.Height <= 0)
                 return;
             var depthTextures = MakeDepthTextures(camera, rect.Size, view, projection);
+            var shadowMap = MakeShadowMap(camera, view);
             var effects = CountHooks<IRenderImageHandler>(camera.SceneObject);
             var samples = camera.AllowMSAA && QualitySettings.AntiAliasing > 1 ? QualitySettings.AntiAliasing : 1;
             RenderTexture? effectSource = null;
@@ -70,6 +73,11 @@ public sealed partial class RenderSystem
                 RunEffects(camera, effectSource, target, rect, effects);
             if (target?.Target is { } drawn)
                 drawn.Dirty = true;
+            if (shadowMap is not null)
+            {
+                Temporaries.Release(shadowMap);
+                Shader.GlobalKeywords.Remove(s_shadowsOn);
+            }
             if (depthTextures.Depth is { } depth)
                 Temporaries.Release(depth);
             if (depthTextures.Normals is { } normals)
@@ -256,8 +264,17 @@ public sealed partial class RenderSystem
 
         for (var i = 0; i < visible; i++)
         {
-            RunHooks<IWillRenderObjectHandler>(_buf.Visible[i].SceneObject, camera);
+            if (_buf.Visible[i].HasWillRenderHook)
+                RunHooks<IWillRenderObjectHandler>(_buf.Visible[i].SceneObject, camera);
             _buf.Visible[i] = null!;
+        }
+        for (var i = 0; i < _buf.Count; i++)
+        {
+            ref var item = ref _buf.Items[i];
+            item.Lightmap = item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0);
+            item.BatchLayout = DynamicBatching && item.Block is null && item.Scissor is null && DynamicBatcher.CanBatch(item.Mesh, item.SubMesh)
+                ? VertexWriter.LayoutOf(item.Mesh).Channels
+                : VertexChannels.None;
         }
     }
 
@@ -311,8 +328,17 @@ public sealed partial class RenderSystem
 
     private void SortItems()
     {
-        if (_buf.Count > 1)
-            _buf.Order.AsSpan(0, _buf.Count).Sort(_compareItems);
+        var n = _buf.Count;
+        if (n < 2)
+            return;
+        // Scenes that do not change order from frame to frame are often in order already; checking is cheaper than sorting.
+        var order = _buf.Order;
+        var items = _buf.Items;
+        var sorted = true;
+        for (var i = 1; i < n && sorted; i++)
+            sorted = DrawItemComparer.Compare(in items[order[i - 1]], in items[order[i]]) <= 0;
+        if (!sorted)
+            order.AsSpan(0, n).Sort(_compareItems);
     }
 
     private int CompareItems(int a, int b) => DrawItemComparer.Compare(in _buf.Items[a], in _buf.Items[b]);
@@ -324,23 +350,21 @@ public sealed partial class RenderSystem
         {
             ref var item = ref _buf.Items[_buf.Order[k]];
             var run = 1;
-            if (DynamicBatching && item.Block is null && item.Scissor is null && DynamicBatcher.CanBatch(item.Mesh, item.SubMesh))
+            if (item.BatchLayout != VertexChannels.None)
             {
-                var layout = VertexWriter.LayoutOf(item.Mesh);
                 var vertices = item.Mesh.VertexCount;
                 while (k + run < end)
                 {
                     ref var next = ref _buf.Items[_buf.Order[k + run]];
-                    if (next.Material != item.Material || next.SubShader != item.SubShader || next.Pass != item.Pass || next.Block is not null || next.Scissor is not null
-                        || !DynamicBatcher.CanBatch(next.Mesh, next.SubMesh) || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices
-                        || VertexWriter.LayoutOf(next.Mesh) != layout || LightmapOf(next) != LightmapOf(item))
+                    if (next.BatchLayout != item.BatchLayout || next.Material != item.Material || next.SubShader != item.SubShader || next.Pass != item.Pass
+                        || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices || next.Lightmap != item.Lightmap)
                         break;
                     vertices += next.Mesh.VertexCount;
                     run++;
                 }
                 if (run > 1)
                 {
-                    _batcher.Begin(layout);
+                    _batcher.Begin(new VertexLayout(item.BatchLayout));
                     for (var i = 0; i < run; i++)
                     {
                         ref var part = ref _buf.Items[_buf.Order[k + i]];
@@ -356,8 +380,6 @@ public sealed partial class RenderSystem
             k++;
         }
     }
-
-    private static Vector4 LightmapOf(in DrawItem item) => item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0);
 
     private void DrawSingle(ref DrawItem item)
     {
@@ -427,6 +449,51 @@ public sealed partial class RenderSystem
             Shader.Globals.SetTexture(s_cameraDepthNormalsTexture, normals);
         }
         return (depth, normals);
+    }
+
+    private static readonly int s_shadowsOn = KeywordRegistry.IdOf("SHADOWS_ON");
+    private static readonly int s_shadowMapTexture = Shader.PropertyToID("_ShadowMapTexture");
+    private static readonly int s_shadowMatrix = Shader.PropertyToID("_ShadowMatrix");
+    private static readonly int s_shadowParams = Shader.PropertyToID("_ShadowParams");
+
+    /// <summary>Maps clip space −1..1 to texture space 0..1 on every axis.</summary>
+    private static readonly Matrix4x4 ClipToTexture = new(
+        0.5f, 0, 0, 0,
+        0, 0.5f, 0, 0,
+        0, 0, 0.5f, 0,
+        0.5f, 0.5f, 0.5f, 1);
+
+    /// <summary>
+    /// For a main light that casts shadows: draws the camera's opaque items from the light into a depth map
+    /// that covers the camera's first <see cref="QualitySettings.ShadowDistance"/> units, and hands it to the
+    /// lit shader through "_ShadowMapTexture", "_ShadowMatrix", "_ShadowParams" and the keyword SHADOWS_ON.
+    /// </summary>
+    private RenderTexture? MakeShadowMap(Camera camera, in Matrix4x4 view)
+    {
+        var distance = Math.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
+        if (distance <= 0 || MainLight(_registry, camera.CullingMask) is not { Shadows: not LightShadows.None } light)
+            return null;
+        Matrix4x4.Invert(view, out var cameraToWorld);
+        var eye = cameraToWorld.Translation;
+        var forward = Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33));
+        var radius = distance * 0.5f;
+        var centre = eye + forward * radius;
+        var lightForward = light.Transform.Forward;
+        var up = MathF.Abs(Vector3.Dot(lightForward, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var place = Matrix4x4.CreateFromQuaternion(Rotations.LookRotation(lightForward, up));
+        place.Translation = centre - lightForward * (radius * 2f);
+        Matrix4x4.Invert(place, out var lightView);
+        var lightProjection = Camera.OrthographicProjection(radius, radius, 0f, radius * 4f);
+
+        var map = Temporaries.Get(new RenderTextureDescriptor(1024, 1024, RenderTextureFormat.RFloat, 24));
+        // Depths are compared, not blended: a filtered depth between a caster and the floor behind it means nothing.
+        map.FilterMode = FilterMode.Point;
+        DrawReplacement(map, ShaderLibrary.Find("Hidden/CameraDepth")!, 0, lightView, lightProjection);
+        Shader.Globals.SetTexture(s_shadowMapTexture, map);
+        Shader.Globals.SetMatrix(s_shadowMatrix, lightView * lightProjection * ClipToTexture);
+        Shader.Globals.SetVector(s_shadowParams, new Vector4(Math.Clamp(light.ShadowStrength, 0f, 1f), light.ShadowBias, distance, 0));
+        Shader.GlobalKeywords.Add(s_shadowsOn);
+        return map;
     }
 
     private void DrawReplacement(RenderTexture target, Shader shader, int pass, in Matrix4x4 view, in Matrix4x4 projection)
@@ -522,6 +589,7 @@ public sealed partial class RenderSystem
         var gpu = Resources.Ensure(cubemap);
         RenderFaces(camera, gpu.Handle, gpu.Color.Handle, cubemap.Width, faceMask);
         Device.SetRenderTargetFace(gpu.Handle, gpu.Color.Handle, 0);
+        gpu.Face = 0;
         gpu.Dirty = true;
         return true;
     }

@@ -42,7 +42,7 @@ public sealed partial class RenderSystem
             variant.LastBlockVersion = block?.Version ?? -1;
         }
         BindTextures(variant, shader, material.Properties, block);
-        UploadObject(variant, matrix, item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0));
+        UploadObject(variant, matrix, item.Renderer is null ? new Vector4(1, 1, 0, 0) : item.Lightmap);
         _lastVariant = variant;
 
         Device.SetPipelineState(ResolveState(pass.State, shader, material.Properties, block));
@@ -104,7 +104,7 @@ public sealed partial class RenderSystem
         }
     }
 
-    /// <summary>Density over √ln 2, density over ln 2, −1 / (end − start), end / (end − start): what the fog helpers read.</summary>
+    /// <summary>Density over √ln 2, density over ln 2, −1 / (end − start), end / (end − start): what the fog functions read.</summary>
     private static Vector4 FogParams()
     {
         var density = RenderSettings.FogDensity;

@@ -9,6 +9,16 @@ internal static class VertexWriter
 {
     public static VertexLayout LayoutOf(Mesh mesh)
     {
+        if (mesh.LayoutVersion == mesh.Version)
+            return new VertexLayout(mesh.LayoutChannels);
+        var layout = FindLayout(mesh);
+        mesh.LayoutChannels = layout.Channels;
+        mesh.LayoutVersion = mesh.Version;
+        return layout;
+    }
+
+    private static VertexLayout FindLayout(Mesh mesh)
+    {
         var n = mesh.VertexCount;
         var channels = VertexChannels.Position;
         if (mesh.NormalSpan.Length == n && n > 0)
@@ -39,6 +49,10 @@ internal static class VertexWriter
         var uv1 = layout.Has(VertexChannels.TexCoord1) ? mesh.UVSpan(1) : default;
         var uv2 = layout.Has(VertexChannels.TexCoord2) ? mesh.UVSpan(2) : default;
         var uv3 = layout.Has(VertexChannels.TexCoord3) ? mesh.UVSpan(3) : default;
+        // Normals follow the inverse transpose, so that a stretched mesh keeps them square to its faces.
+        var normalMatrix = transform;
+        if (moved && hasNormal && Matrix4x4.Invert(transform, out var inverse))
+            normalMatrix = Matrix4x4.Transpose(inverse);
         for (var i = 0; i < positions.Length; i++)
         {
             var w = offset + i * stride;
@@ -49,7 +63,7 @@ internal static class VertexWriter
             w += 3;
             if (hasNormal)
             {
-                var n = moved ? SafeNormalize(Vector3.TransformNormal(normals[i], transform)) : normals[i];
+                var n = moved ? SafeNormalize(Vector3.TransformNormal(normals[i], normalMatrix)) : normals[i];
                 floats[w] = n.X;
                 floats[w + 1] = n.Y;
                 floats[w + 2] = n.Z;

@@ -123,6 +123,26 @@ public abstract class Renderer : Behaviour
 
     internal int LastVisibleFrame = -1;
 
+    private int _hookScanCount = -1;
+    private bool _hasWillRenderHook;
+
+    /// <summary>Whether a behaviour on this object wants to hear that it is about to be drawn; rescanned when the components change.</summary>
+    internal bool HasWillRenderHook
+    {
+        get
+        {
+            var components = SceneObject.Components;
+            if (components.Count != _hookScanCount)
+            {
+                _hookScanCount = components.Count;
+                _hasWillRenderHook = false;
+                for (var i = 0; i < components.Count; i++)
+                    _hasWillRenderHook |= components[i] is Cameras.IWillRenderObjectHandler;
+            }
+            return _hasWillRenderHook;
+        }
+    }
+
     /// <summary>The mesh to draw, or null when there is nothing to draw.</summary>
     internal abstract Mesh? MeshToDraw { get; }
 

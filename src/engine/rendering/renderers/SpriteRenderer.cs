@@ -49,12 +49,28 @@ public sealed class SpriteRenderer : Renderer
 
     internal override Mesh? MeshToDraw => _sprite is { IsAlive: true } ? _mesh : null;
 
+    private Material? _boundSource;
+    private Texture? _boundTexture;
+    private Material? _bound;
+    private int _boundVersion;
+
     internal override Material? MaterialToDraw(int index)
     {
         var source = MaterialCount > 0 ? base.MaterialToDraw(index) : SpriteMaterials.Default;
         if (source is null || _sprite is not { IsAlive: true } s)
             return source;
-        return SpriteMaterials.For(source, s.Texture);
+        // Most sprites draw the same material with the same texture every frame; the shared table is asked only on a change.
+        if (index == 0 && source == _boundSource && s.Texture == _boundTexture && source.Version == _boundVersion && _bound is { IsAlive: true } bound)
+            return bound;
+        var result = SpriteMaterials.For(source, s.Texture);
+        if (index == 0)
+        {
+            _boundSource = source;
+            _boundTexture = s.Texture;
+            _boundVersion = source.Version;
+            _bound = result;
+        }
+        return result;
     }
 
     internal override int DrawMaterialCount => Math.Max(1, MaterialCount);

@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using Korvendal.Bench.Rows;
+using Korvendal.Engine.Rendering.Device;
+
+namespace Korvendal.Bench.Rendering;
+
+/// <summary>
+/// The renderer's own share of the sprite frame: the same 5,000 moving sprites on the headless device
+/// (culling, sorting, batching and uploads, no pixels), against only filling the floor's vertices.
+/// </summary>
+[MemoryDiagnoser]
+public class SpriteFrameBench
+{
+    private const int Quads = 5000;
+
+    private readonly float[] _vertices = new float[Quads * 16];
+    private QuadField _field = null!;
+    private RendererQuads? _renderers;
+    private float _time;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _field = new QuadField(Quads, 720, 1280);
+        _renderers = new RendererQuads(_field, 720, 1280, new NullGraphicsDevice());
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _renderers?.Dispose();
+
+    [Benchmark(Baseline = true, Description = "floor: positions into vertices")]
+    public void Vertices()
+    {
+        _time += 1 / 60f;
+        for (var q = 0; q < Quads; q++)
+        {
+            var c = _field.Position(q, _time);
+            var i = q * 16;
+            _vertices[i] = c.X - 16;
+            _vertices[i + 1] = c.Y - 16;
+            _vertices[i + 4] = c.X - 16;
+            _vertices[i + 5] = c.Y + 16;
+            _vertices[i + 8] = c.X + 16;
+            _vertices[i + 9] = c.Y + 16;
+            _vertices[i + 12] = c.X + 16;
+            _vertices[i + 13] = c.Y - 16;
+        }
+    }
+
+    [Benchmark]
+    [Row("5,000 moving sprites, CPU side of a frame", "≤ 3000 µs")]
+    [Row("allocated by that frame", "0", Metric = RowMetric.Allocated)]
+    public void Frame() => _renderers!.Frame(_time += 1 / 60f);
+}
