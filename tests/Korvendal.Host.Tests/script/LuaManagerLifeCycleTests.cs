@@ -59,6 +59,14 @@ public sealed class LuaManagerLifeCycleTests
     }
 
     [Fact]
+    public void Creating_the_manager_makes_the_VM_and_the_client_logic_RPC_layer_on_its_main_state()
+    {
+        using var stage = new ScriptStage(s_package);
+        Assert.Same(stage.Lua.Svr, OrvaneExtend.Game.LuaRpc.LuaRpc.CltLogicLuaRpc!.State);
+        Assert.True(stage.Lua.Svr.IsOwner);
+    }
+
+    [Fact]
     public void Pause_focus_quit_and_destroy_reach_their_globals_and_quit_runs_once()
     {
         using var stage = new ScriptStage(s_package);
