@@ -13,8 +13,8 @@ public sealed class GateServer : IDisposable
     private readonly TcpListener listener;
     private readonly GateCipher cipher;
     private readonly CancellationTokenSource stop = new();
-    private readonly Lock sessionsLock = new();
-    private readonly List<GateSession> sessions = [];
+    private readonly Lock clientsLock = new();
+    private readonly List<GateClient> clients = [];
     private readonly Action<string>? log;
     private readonly Task acceptLoop;
     private int nextId;
@@ -37,12 +37,12 @@ public sealed class GateServer : IDisposable
     /// <summary>When off, pings go unanswered, so that a client's ping timeout can be tried.</summary>
     public bool AnswerPings { get; set; } = true;
 
-    public IReadOnlyList<GateSession> Sessions
+    public IReadOnlyList<GateClient> Clients
     {
         get
         {
-            lock (sessionsLock)
-                return [.. sessions];
+            lock (clientsLock)
+                return [.. clients];
         }
     }
 
@@ -53,18 +53,18 @@ public sealed class GateServer : IDisposable
     /// <summary>Calls a client protocol on every logged-in connection.</summary>
     public void Broadcast(string name, params object?[] args)
     {
-        foreach (var session in Sessions)
+        foreach (var client in Clients)
         {
-            if (session.PlayerName is not null)
-                session.Call(name, args);
+            if (client.PlayerName is not null)
+                client.Call(name, args);
         }
     }
 
     /// <summary>Closes every connection, as a gate that goes away would.</summary>
     public void DropAll()
     {
-        foreach (var session in Sessions)
-            session.Close("dropped");
+        foreach (var client in Clients)
+            client.Close("dropped");
     }
 
     public void Dispose()
@@ -83,10 +83,10 @@ public sealed class GateServer : IDisposable
 
     internal void Write(string line) => log?.Invoke("[gate] " + line);
 
-    internal void Forget(GateSession session)
+    internal void Forget(GateClient client)
     {
-        lock (sessionsLock)
-            sessions.Remove(session);
+        lock (clientsLock)
+            clients.Remove(client);
     }
 
     private async Task AcceptAsync()
@@ -103,11 +103,11 @@ public sealed class GateServer : IDisposable
                 return;
             }
             socket.NoDelay = true;
-            var session = new GateSession(Interlocked.Increment(ref nextId), socket, this, cipher, (ushort)Random.Shared.Next(65536));
-            lock (sessionsLock)
-                sessions.Add(session);
-            Write($"client {session.Id} connected");
-            _ = Task.Run(() => session.RunAsync(stop.Token));
+            var client = new GateClient(Interlocked.Increment(ref nextId), socket, this, cipher, (ushort)Random.Shared.Next(65536));
+            lock (clientsLock)
+                clients.Add(client);
+            Write($"client {client.Id} connected");
+            _ = Task.Run(() => client.RunAsync(stop.Token));
         }
     }
 }

@@ -20,12 +20,12 @@ public static class SampleProtocols
                 call.Reply("LoginResult", 1, "a player needs a name");
                 return;
             }
-            call.Session.PlayerName = name;
+            call.Client.PlayerName = name;
             call.Reply("LoginResult", 0, "welcome, " + name);
         })
         .On(Chat, "Chat", "s", (call, args) =>
         {
-            if (call.Session.PlayerName is not { } from)
+            if (call.Client.PlayerName is not { } from)
             {
                 call.Reply("LoginResult", 2, "log in before you chat");
                 return;

@@ -1,6 +1,8 @@
 using Korvendal.Engine;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Core.Scripting;
+using Korvendal.Host.Script.Binding;
+using Korvendal.Lua.Runtime;
 
 namespace Korvendal.Host.Core.Timers;
 
@@ -32,18 +34,22 @@ public sealed class TimerManager : Manager
 
     public bool bStartLuaLateUpdate { get; set; }
 
-    /// <summary>Called every frame with (unscaled time, unscaled frame delta) while <see cref="bStartLuaUpdate"/> is set; a replaced handle is released.</summary>
-    public IScriptFunction? OnLuaUpdateHandle
+    /// <summary>
+    /// Called every frame with (unscaled time, unscaled frame delta) while <see cref="bStartLuaUpdate"/> is set; a
+    /// replaced handle is released. Takes an <see cref="IScriptFunction"/> or, from scripts, their function itself,
+    /// and gives back what it was given.
+    /// </summary>
+    public object? OnLuaUpdateHandle
     {
-        get => onLuaUpdateHandle;
-        set => Replace(ref onLuaUpdateHandle, value);
+        get => Unwrap(onLuaUpdateHandle);
+        set => Replace(ref onLuaUpdateHandle, Wrap(value));
     }
 
     /// <summary>Called every late frame while <see cref="bStartLuaLateUpdate"/> is set; a replaced handle is released.</summary>
-    public IScriptFunction? OnLuaLateUpdateHandle
+    public object? OnLuaLateUpdateHandle
     {
-        get => onLuaLateUpdateHandle;
-        set => Replace(ref onLuaLateUpdateHandle, value);
+        get => Unwrap(onLuaLateUpdateHandle);
+        set => Replace(ref onLuaLateUpdateHandle, Wrap(value));
     }
 
     /// <summary>Runs the host timers now and then every <paramref name="value"/> seconds, replacing an earlier schedule.</summary>
@@ -89,12 +95,19 @@ public sealed class TimerManager : Manager
     public void AddLuaUpdateEvent(int nUniqueId, IScriptFunction fTimerUpdate, int nNextFrame) =>
         luaUpdateFuncs.Add(new LuaTimerInfo(nUniqueId, fTimerUpdate) { nNextFrame = nNextFrame, bLoop = nNextFrame <= 0 });
 
+    /// <summary>The script-facing form: scripts pass their function itself.</summary>
+    public void AddLuaUpdateEvent(int nUniqueId, LuaFunction fTimerUpdate, int nNextFrame) =>
+        AddLuaUpdateEvent(nUniqueId, new LuaScriptFunction(fTimerUpdate), nNextFrame);
+
     /// <summary>Marks the latest entry of that id that is not yet marked; an unknown id does nothing.</summary>
     public void RemoveLuaUpdateEvent(int nUniqueId) => MarkLatest(luaUpdateFuncs, nUniqueId);
 
     /// <summary>Calls <paramref name="fTimerUpdate"/> every late frame until removed.</summary>
     public void AddLuaLateUpdateEvent(int nUniqueId, IScriptFunction fTimerUpdate) =>
         luaLateUpdateFuncs.Add(new LuaTimerInfo(nUniqueId, fTimerUpdate) { bLoop = true });
+
+    public void AddLuaLateUpdateEvent(int nUniqueId, LuaFunction fTimerUpdate) =>
+        AddLuaLateUpdateEvent(nUniqueId, new LuaScriptFunction(fTimerUpdate));
 
     public void RemoveLuaLateUpdateEvent(int nUniqueId) => MarkLatest(luaLateUpdateFuncs, nUniqueId);
 
@@ -108,6 +121,12 @@ public sealed class TimerManager : Manager
         Replace(ref luaCallBack, func);
         CancelInvoke(nameof(LuaRun));
         InvokeRepeating(nameof(LuaRun), 0f, value);
+    }
+
+    public void StartLuaTimer(float value, LuaFunction func)
+    {
+        ArgumentNullException.ThrowIfNull(func);
+        StartLuaTimer(value, new LuaScriptFunction(func));
     }
 
     public void StopLuaTimer()
@@ -240,6 +259,17 @@ public sealed class TimerManager : Manager
             Log.Exception(e, this);
         }
     }
+
+    // The binding hands a script function over as itself; host code hands an IScriptFunction.
+    private static IScriptFunction? Wrap(object? handle) => handle switch
+    {
+        null => null,
+        IScriptFunction function => function,
+        LuaFunction function => new LuaScriptFunction(function),
+        _ => throw new ArgumentException($"An update handle is a script function, not a {handle.GetType().Name}.", nameof(handle)),
+    };
+
+    private static object? Unwrap(IScriptFunction? handle) => handle is LuaScriptFunction script ? script.Function : handle;
 
     private static void Replace(ref IScriptFunction? slot, IScriptFunction? value)
     {

@@ -47,7 +47,17 @@ public sealed class NSocket : IDisposable
         Close();
         if (string.IsNullOrEmpty(host) || port is < 0 or > 65535)
             return SOCKET_ERROR;
-        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        Socket socket;
+        try
+        {
+            // Dual-stack where the system has IPv6, so that a host name may resolve to either family.
+            socket = Socket.OSSupportsIPv6 ? new Socket(SocketType.Stream, ProtocolType.Tcp) : new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            socket.NoDelay = true;
+        }
+        catch (SocketException)
+        {
+            return SOCKET_ERROR;
+        }
         try
         {
             socket.ConnectAsync(host, port, cancel).AsTask().GetAwaiter().GetResult();

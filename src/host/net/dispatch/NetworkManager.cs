@@ -190,6 +190,6 @@ public sealed class NetworkManager : Manager
         if (LuaRpc.CltLogicOrNull is not { } rpc)
             return;
         using var onSocket = rpc.State.GetFunction("Network.OnSocket");
-        onSocket?.Call((int)ev, (double)connId);
+        onSocket?.Run((int)ev, (double)connId);
     }
 }

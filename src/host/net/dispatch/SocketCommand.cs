@@ -12,6 +12,6 @@ public sealed class SocketCommand : ControllerCommand
         if (message.Body is not KeyValuePair<NetworkEvent, ByteBuffer> body || LuaRpc.CltLogicOrNull is not { } rpc)
             return;
         using var onSocket = rpc.State.GetFunction("Network.OnSocket");
-        onSocket?.Call((int)body.Key, body.Value);
+        onSocket?.Run((int)body.Key, body.Value);
     }
 }

@@ -24,8 +24,8 @@ public sealed class ByteArrayPool
     private readonly List<byte[]?> m_List = [];
     private readonly List<int> m_EmptyIdxList = [];
     private readonly Lock m_FreeLock = new();
-    private List<byte[]> m_FreeAppendList = [];
-    private List<byte[]> m_FreeBackList = [];
+    private List<byte[]> m_FreeAppendList = new(64);
+    private List<byte[]> m_FreeBackList = new(64);
     private readonly List<int> m_CheckMemTempList = [];
 
     // A monotonic clock: a trim schedule on the wall clock stops or races when the clock is set.

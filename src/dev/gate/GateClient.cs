@@ -8,7 +8,7 @@ namespace Korvendal.Dev.Gate;
 /// a packet index 1 to 3 above the last one and a checksum that matches; a message that fails either check, or a
 /// stream the gate cannot read, ends the connection.
 /// </summary>
-public sealed class GateSession
+public sealed class GateClient
 {
     private const int HeaderSize = 9;
 
@@ -19,7 +19,7 @@ public sealed class GateSession
     private uint? lastIndex;
     private int closed;
 
-    internal GateSession(int id, Socket socket, GateServer server, GateCipher cipher, ushort key)
+    internal GateClient(int id, Socket socket, GateServer server, GateCipher cipher, ushort key)
     {
         Id = id;
         this.socket = socket;
