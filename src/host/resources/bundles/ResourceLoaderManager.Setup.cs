@@ -33,6 +33,9 @@ public sealed partial class ResourceLoaderManager
 
         EngineLog.Info($"ResourceLoaderManager: init cache path {_realCacheDataPath}");
         Easy.SetCachePath(_realCacheDataPath);
+        // Files that the package reader places into the cache, or drops from it, change what lies on disk.
+        Easy.PkgFileCached += OnPackageFileCached;
+        Easy.PkgFileDropped += RemoveDiskInfo;
 
         var owner = new SceneObject(ObjectName);
         owner.AddComponent<ResourceLoaderManager>();
@@ -46,11 +49,15 @@ public sealed partial class ResourceLoaderManager
     /// <summary>Closes the cache index (its queued records are written first), the unpack worker and the download queue.</summary>
     public static void Destory()
     {
+        Easy.PkgFileCached -= OnPackageFileCached;
+        Easy.PkgFileDropped -= RemoveDiskInfo;
         m_DiskInfo?.Destory();
         m_DiskInfo = null;
         ResourceUnpackThreadMgr.Release();
         Download.Dispose();
     }
+
+    private static void OnPackageFileCached(string md5Name, uint crc) => AddDiskInfo(md5Name);
 
     private static string CacheRoot()
     {
