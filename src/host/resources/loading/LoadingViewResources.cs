@@ -1,7 +1,9 @@
 using Korvendal.Engine.Assets.Builtin;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Effects;
 using Korvendal.Engine.UI.Graphics;
+using Korvendal.Engine.UI.Layout;
 using Korvendal.Engine.UI.Widgets;
 
 namespace Korvendal.Host.Resources.Loading;
@@ -25,7 +27,7 @@ public static class LoadingViewResources
                 return;
             s_registered = true;
             // The panel names these widget types; the UI offers them to templates itself once it registers its types.
-            foreach (var type in (ReadOnlySpan<Type>)[typeof(Image), typeof(RawImage), typeof(Text), typeof(Slider), typeof(CanvasGroup)])
+            foreach (var type in (ReadOnlySpan<Type>)[typeof(Image), typeof(RawImage), typeof(Text), typeof(Slider), typeof(CanvasGroup), typeof(Shadow), typeof(AspectRatioFitter)])
             {
                 if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
                     ComponentTypes.Register(type);

@@ -4,6 +4,7 @@ using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.UI.Graphics;
+using Korvendal.Engine.UI.Layout;
 using Korvendal.Engine.UI.Widgets;
 using Korvendal.Host.Core;
 using Korvendal.Host.Core.Definitions;
@@ -84,7 +85,7 @@ public sealed partial class ViewLoader
 
         bgTexture = BuiltinResources.Load<Texture>(BackgroundName);
         rawImage = panel.Transform.Find("oImageBg")?.SceneObject.GetComponent<RawImage>();
-        rawImage?.Texture = bgTexture;
+        Show(bgTexture);
 
         loadingPanel = panel;
         state = State.eNone;
@@ -203,7 +204,7 @@ public sealed partial class ViewLoader
         }
         if (image.Texture is { IsAlive: true } shown && shown != texture)
             EngineObject.DestroyImmediate(shown, allowAssets: true);
-        image.Texture = texture;
+        Show(texture);
     }
 
     public void SetViewProcessState(bool bState) { }
@@ -214,6 +215,16 @@ public sealed partial class ViewLoader
 
     /// <summary>The view never asks for another background by itself.</summary>
     public bool UpdateChangeViewIndex() => false;
+
+    /// <summary>Shows a picture on the background; a fitter beside it keeps the picture's own shape.</summary>
+    private void Show(Texture? texture)
+    {
+        if (rawImage is null)
+            return;
+        rawImage.Texture = texture;
+        if (texture is { Width: > 0, Height: > 0 } && rawImage.SceneObject.GetComponent<AspectRatioFitter>() is { } fitter)
+            fitter.AspectRatio = (float)texture.Width / texture.Height;
+    }
 
     private void SetStep(string? text) => loadingText?.Value = text ?? string.Empty;
 
