@@ -1,5 +1,7 @@
 using Korvendal.Engine;
 using Korvendal.Engine.Device;
+using Korvendal.Host.Core.Registry;
+using Korvendal.Host.Resources.Assets;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Native.Support;
 using OrvaneExtend.DLL;
@@ -94,6 +96,17 @@ public sealed class LoaderRig : IDisposable
         FramesUntil(() => VersionOperation.IsDone(), "the version file was loaded");
         Assert.True(ResourceLoaderManager.IsVersionLoaded());
     }
+
+    /// <summary>Registers the resource manager (and, when given, a start-up flow's caches) on "GameManager".</summary>
+    public ResourceManager Managers(bool withCaches = false)
+    {
+        new SceneObject("GameManager");
+        if (withCaches)
+            AppFacade.Instance.AddManager<PreloadedAssets>(ManagerName.Game);
+        return AppFacade.Instance.AddManager<ResourceManager>(ManagerName.Resource);
+    }
+
+    public PreloadedAssets Caches => AppFacade.Instance.GetManager<PreloadedAssets>(ManagerName.Game)!;
 
     public void Frames(int count = 1) => World.Frames(count);
 
