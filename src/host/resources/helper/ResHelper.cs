@@ -117,24 +117,36 @@ public sealed class ResHelper
         return null;
     }
 
-    /// <summary>Gives back one use of a key: the last use releases its loader reference.</summary>
+    /// <summary>Gives back one use of a held key and the loader reference that use kept; the last use forgets the key.</summary>
     public void UnloadPrefab(string sAssetBundle, bool isThorough)
     {
         if (!resRef.TryGetValue(sAssetBundle, out var count))
             return;
         if (count > 1)
+        {
+            resMgr?.UnloadAssetBundle(sAssetBundle, isThorough);
             resRef[sAssetBundle] = count - 1;
+        }
         else
+        {
             UnloadAssetBundle(sAssetBundle, isThorough);
+        }
     }
 
-    /// <summary>Releases up to <paramref name="refCount"/> references of a held key at once and forgets the key.</summary>
+    /// <summary>
+    /// Gives back up to <paramref name="refCount"/> uses of a held key at once, with their loader references; the key
+    /// is forgotten once no use is left, so the uses not given back are still released by <see cref="Put"/>.
+    /// </summary>
     public void UnloadAssetBundleByRefCount(string sAssetBundle, bool isThorough, int refCount)
     {
-        if (!resRef.TryGetValue(sAssetBundle, out var count))
+        if (!resRef.TryGetValue(sAssetBundle, out var count) || refCount <= 0)
             return;
-        resMgr?.UnloadAssetBundleByRefCount(sAssetBundle, isThorough, Math.Min(count, refCount));
-        resRef.Remove(sAssetBundle);
+        var released = Math.Min(count, refCount);
+        resMgr?.UnloadAssetBundleByRefCount(sAssetBundle, isThorough, released);
+        if (released < count)
+            resRef[sAssetBundle] = count - released;
+        else
+            resRef.Remove(sAssetBundle);
     }
 
     private void UnloadAssetBundle(string sAssetBundle, bool isThorough)
