@@ -19,7 +19,7 @@ public sealed partial class ResourceManager
     }
 
     /// <summary>Where a cache file lies in the quick-game run-time's file system, by platform.</summary>
-    private string GetWEBRtFilePath(string fileName)
+    internal string GetWEBRtFilePath(string fileName)
     {
         var code = WebGameDefine.Current;
         if (code == WebGameDefine.eWEBHW)
@@ -58,7 +58,7 @@ public sealed partial class ResourceManager
     private void WXExistFile(string fileName, Action<string, bool>? OnExistCacleFile) =>
         WXFileMgr?.Access(WXPath(fileName), ok => OnExistCacleFile?.Invoke(fileName, ok));
 
-    private bool WXExistFileSync(string fileName) => WXFileMgr?.AccessSync(WXPath(fileName)) == "access:ok";
+    internal bool WXExistFileSync(string fileName) => WXFileMgr?.AccessSync(WXPath(fileName)) == "access:ok";
 
     private void WEBRTRemoveFile(string fileName) => WEBRTFileMgr?.unlinkSync(GetWEBRtFilePath(fileName), out _);
 
