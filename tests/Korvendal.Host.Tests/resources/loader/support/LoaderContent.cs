@@ -49,6 +49,15 @@ public sealed class LoaderContent
         return Add(new Resource(path, TestZips.Zip(entries), dependencies ?? [], startup));
     }
 
+    /// <summary>A bundle that holds one scene of that name, with one root object named "Floor".</summary>
+    public Resource SceneBundle(string path, string sceneName)
+    {
+        var manifest = new { name = path, scenes = new[] { new { path = "level.scene.json", name = sceneName } } };
+        return Add(new Resource(path, TestZips.Zip(
+            ("bundle.json", JsonSerializer.SerializeToUtf8Bytes(manifest)),
+            ("level.scene.json", """{ "roots": [ { "name": "Floor" } ] }"""u8.ToArray())), [], List.None));
+    }
+
     public Resource File(string path, byte[] bytes, List startup = List.None) => Add(new Resource(path, bytes, [], startup));
 
     public Resource Add(Resource resource)

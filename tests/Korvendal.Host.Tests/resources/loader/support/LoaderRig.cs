@@ -100,7 +100,8 @@ public sealed class LoaderRig : IDisposable
     /// <summary>Registers the resource manager (and, when given, a start-up flow's caches) on "GameManager".</summary>
     public ResourceManager Managers(bool withCaches = false)
     {
-        new SceneObject("GameManager");
+        // The start-up flow keeps the managers' object across scene loads.
+        EngineObject.DontDestroyOnLoad(new SceneObject("GameManager"));
         if (withCaches)
             AppFacade.Instance.AddManager<PreloadedAssets>(ManagerName.Game);
         return AppFacade.Instance.AddManager<ResourceManager>(ManagerName.Resource);
