@@ -36,7 +36,7 @@ public sealed class DownloadTests
 
         var calls = probe.Calls.Cast<double>().ToList();
         Assert.Equal(1.0, calls[^1]);
-        Assert.All(calls[..^1], c => Assert.InRange(c, 0, 0.9999));
+        Assert.All(calls[..^1], c => Assert.True(c is >= 0 and < 1, $"{c} reported before the end"));
         Assert.True(calls.Count >= 5);
         Assert.Equal(calls.Order(), calls);
         Assert.True(ResourceLoaderManager.IsOnDisk(a.Md5) && ResourceLoaderManager.IsOnDisk(b.Md5));
