@@ -13,7 +13,10 @@ public sealed class ExportTableTests
 {
     private const string Heroes = "Id,Name,#Note,Power,Rare\nUInteger16,String,String,Float,Boolean\n7,Ayla,x,0.1,1\n9,Bram,y,2.5,0\n7,Cato,z,3,true\n";
 
-    private static object?[] Run(string script, params (string Path, string Text)[] tables)
+    private static object?[] Run(string script, params (string Path, string Text)[] tables) => Run(script, null, tables);
+
+    /// <summary>Runs a script over the tables; <paramref name="then"/> runs while the tables' folder still exists.</summary>
+    private static object?[] Run(string script, Action? then, params (string Path, string Text)[] tables)
     {
         using var folder = new TestFolder();
         foreach (var (path, text) in tables)
@@ -28,7 +31,9 @@ public sealed class ExportTableTests
         using var state = new LuaState();
         Export2Lua.Export(state);
         Assert.Equal(0, LuaApi.lua_gettop(state.Handle));
-        return state.DoString(script) ?? throw new InvalidOperationException("the script failed");
+        var results = state.DoString(script) ?? throw new InvalidOperationException("the script failed");
+        then?.Invoke();
+        return results;
     }
 
     [Fact]
@@ -106,6 +111,20 @@ public sealed class ExportTableTests
             """, ("configs/heroes.csv", Heroes), ("configs/empty.csv", "Id\nInteger32\n"));
 
         Assert.Equal(["table", true, true, true], results);
+    }
+
+    [Fact]
+    public void The_csv_map_reads_the_listed_tables_in_the_background() => Isolated.Run(The_csv_map_reads_the_listed_tables_in_the_background_);
+
+    private static void The_csv_map_reads_the_listed_tables_in_the_background_()
+    {
+        Run("GlobalExport.LoadCsvMap({ 'configs/heroes.csv', 'configs/empty.csv' }) return true", CsvLoaderManager.WaitForPass,
+            ("configs/heroes.csv", Heroes), ("configs/empty.csv", "Id\nInteger32\n"));
+
+        Assert.Equal(3, CsvLoaderManager.Loaders["configs/heroes.csv"]!.RowCount);
+        Assert.Equal(0, CsvLoaderManager.Loaders["configs/empty.csv"]!.RowCount);
+        Export2Lua.UnLoadCsvMap();
+        Assert.Empty(CsvLoaderManager.Loaders);
     }
 
     [Fact]

@@ -31,6 +31,35 @@ public sealed class SetupTests
         Assert.Equal(bool.Parse(parts[3]), ResourceLoaderManager.m_useCRCName);
     }
 
+    private sealed class Texts(string? serverText) : Korvendal.Host.Core.BuiltIn.IBuiltInTexts
+    {
+        public string? LoadText(string name) => name == "AssetBundleServerURL" ? serverText : null;
+    }
+
+    [Theory]
+    [InlineData("  |http://res.example/game \r\n", "http://res.example/game/", true)]
+    [InlineData("", "", false)]
+    [InlineData(null, "", false)]
+    public void Without_development_files_the_server_comes_from_the_built_in_text(string? text, string baseUrl, bool crcNames) =>
+        Isolated.Run(Without_development_files_the_server_comes_from_the_built_in_text_, text?.Replace("\\r\\n", "\r\n", StringComparison.Ordinal) ?? "<none>", $"{baseUrl}|{crcNames}");
+
+    private static void Without_development_files_the_server_comes_from_the_built_in_text_(string text, string expected)
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        world.AddSystem(new DeviceInfo { Platform = RuntimePlatform.Android });
+        world.AddSystem<Korvendal.Host.Core.BuiltIn.IBuiltInTexts>(new Texts(text == "<none>" ? null : text));
+        using var log = new LogRecorder();
+
+        ResourceLoaderManager.SetDevelopmentAssetBundleServer();
+
+        Assert.Equal(expected.Split('|')[0], ResourceLoaderManager.m_BaseURL);
+        Assert.Equal(bool.Parse(expected.Split('|')[1]), ResourceLoaderManager.m_useCRCName);
+        if (expected.StartsWith('|'))
+            Assert.Contains("[AssetBundleManager] AssetBundleServer URL could not be found.", log.Messages(LogType.Error));
+        else
+            Assert.Equal("http://res.example/game/_Android/_Hash/", ResourceLoaderManager.m_BaseDownloadingURL);
+    }
+
     [Fact]
     public void A_cache_root_that_takes_no_index_moves_to_the_next_numbered_one() =>
         Isolated.Run(A_cache_root_that_takes_no_index_moves_to_the_next_numbered_one_);
