@@ -3,6 +3,7 @@ using System.Globalization;
 using Korvendal.Client;
 using Korvendal.Engine;
 using Korvendal.Engine.Input;
+using Korvendal.Engine.Rendering.Cameras;
 using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.EndToEnd.Scene;
@@ -10,7 +11,7 @@ namespace Korvendal.EndToEnd.Scene;
 /// <summary>
 /// The real client with a scene that reports on standard error what it sees, in lines the process tests wait
 /// for: "scene ready WxH" after the first frame is shown, "scene click X Y" (pixels, bottom-left origin) for
-/// each press, after which frames clear to green and "scene shows green" follows their first present,
+/// each press, after which the camera clears to green and "scene shows green" follows their first present,
 /// "scene typed TEXT" with all text typed so far, "scene quit hooks ran". Escape quits.
 /// </summary>
 public static class TestScene
@@ -25,6 +26,9 @@ public static class TestScene
         var input = world.System<InputState>();
         var typed = "";
         var greenPending = false;
+        var camera = new SceneObject("Main Camera", typeof(Camera)).GetComponent<Camera>()!;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.08f, 0.09f, 0.12f, 1f);
 
         app.Window.StartTextInput(new RectangleF(0, 0, app.Window.Size.Width, 40));
         world.Quitting += () => Log.Info("scene quit hooks ran");
@@ -45,9 +49,9 @@ public static class TestScene
                 if (e.Kind != InputEventKind.MouseDown)
                     continue;
                 Log.Info(string.Create(CultureInfo.InvariantCulture, $"scene click {e.Position.X:0} {e.Position.Y:0}"));
-                if (app.Clearing is { } clearing && clearing.Color != Pressed)
+                if (camera.BackgroundColor != Pressed)
                 {
-                    clearing.Color = Pressed;
+                    camera.BackgroundColor = Pressed;
                     greenPending = true;
                 }
             }
