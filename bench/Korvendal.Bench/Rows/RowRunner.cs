@@ -46,11 +46,13 @@ public static class RowRunner
     private static IEnumerable<string> Lines(Type type, Summary summary)
     {
         var reports = summary.Reports.Where(r => r.Success).ToList();
-        var baseline = reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline);
-        var baselineName = baseline?.BenchmarkCase.Descriptor.WorkloadMethod.GetCustomAttribute<BenchmarkAttribute>()?.Description
-                           ?? baseline?.BenchmarkCase.Descriptor.WorkloadMethod.Name ?? "-";
         foreach (var report in reports)
         {
+            // The baseline is the one of the same category, when the class groups its benchmarks so.
+            var categories = report.BenchmarkCase.Descriptor.Categories;
+            var baseline = reports.FirstOrDefault(r => r.BenchmarkCase.Descriptor.Baseline && r.BenchmarkCase.Descriptor.Categories.SequenceEqual(categories));
+            var baselineName = baseline is null ? "-" : "peer: " + (baseline.BenchmarkCase.Descriptor.WorkloadMethod.GetCustomAttribute<BenchmarkAttribute>()?.Description
+                                                                   ?? baseline.BenchmarkCase.Descriptor.WorkloadMethod.Name);
             var method = report.BenchmarkCase.Descriptor.WorkloadMethod;
             foreach (var row in method.GetCustomAttributes<RowAttribute>())
             {

@@ -147,11 +147,11 @@ public sealed class Texture2D : Texture
         if (destX < 0 || destY < 0 || destX + source.Width > _width || destY + source.Height > _height)
             throw new ArgumentOutOfRangeException(nameof(source), $"{source.Width} × {source.Height} at {destX}, {destY} does not fit \"{DisplayName}\".");
         var system = Pipeline.RenderSystem.Current ?? throw new InvalidOperationException("Reading pixels needs a render system in the current world.");
-        var bytes = new byte[source.Width * source.Height * 4];
+        var bytes = system.Resources.Scratch.Bytes(source.Width * source.Height * 4);
         system.ReadPixels(source, bytes);
         var pixels = PixelData;
         for (var row = 0; row < source.Height; row++)
-            bytes.AsSpan(row * source.Width * 4, source.Width * 4).CopyTo(pixels[(((destY + row) * _width + destX) * 4)..]);
+            bytes.Slice(row * source.Width * 4, source.Width * 4).CopyTo(pixels[(((destY + row) * _width + destX) * 4)..]);
     }
 
     internal bool DropAfterUpload { get; private set; }

@@ -226,6 +226,34 @@ public sealed class EffectsAndLightingTests
     }
 
     [Fact]
+    public void Fog_follows_the_distance_of_each_pixel_not_of_the_corners()
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        camera.FarClipPlane = 500f;
+        // Corners 140 units off, fully fogged; the middle 10 units off, a fifth of the way into fog ending at 50.
+        QuadObject("Wide", Solid(Color.Red), Vector3.Zero, size: 200f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 50f;
+        RenderSettings.FogColor = Color.Blue;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+        }
+
+        var p = gl.Pixel(32, 32);
+        Assert.InRange(p.R, 202, 206);
+        Assert.InRange(p.B, 49, 53);
+    }
+
+    [Fact]
     public void A_mesh_drawn_now_lands_in_the_active_render_texture()
     {
         using var gl = new GLHarness();

@@ -35,6 +35,20 @@ public sealed class LineAndTrailTests
     }
 
     [Fact]
+    public void A_copied_line_has_its_own_points()
+    {
+        using var r = new HeadlessRendering();
+        var line = new SceneObject("Line", typeof(LineRenderer)).GetComponent<LineRenderer>()!;
+        line.SetPositions([Vector3.Zero, Vector3.One]);
+        var copy = EngineObject.Instantiate(line.SceneObject).GetComponent<LineRenderer>()!;
+        copy.SetPosition(1, new Vector3(5, 5, 5));
+
+        Assert.Equal(2, copy.PositionCount);
+        Assert.Equal(Vector3.One, line.GetPosition(1));
+        Assert.Equal(new Vector3(5, 5, 5), copy.GetPosition(1));
+    }
+
+    [Fact]
     public void A_trail_lays_points_as_its_object_moves_and_forgets_old_ones()
     {
         using var r = new HeadlessRendering();

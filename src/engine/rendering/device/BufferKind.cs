@@ -4,4 +4,6 @@ public enum BufferKind
 {
     Vertex,
     Index,
+    /// <summary>A buffer compute kernels read and write; only where the device runs compute shaders.</summary>
+    Storage,
 }

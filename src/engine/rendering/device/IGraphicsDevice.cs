@@ -22,6 +22,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Replaces the whole content; the buffer grows as needed.</summary>
     void SetBufferData(BufferHandle buffer, ReadOnlySpan<byte> data);
 
+    /// <summary>Copies the start of a buffer back; a device without a GPU gives zeros.</summary>
+    void ReadBufferData(BufferHandle buffer, Span<byte> data);
+
     void DeleteBuffer(BufferHandle buffer);
 
     /// <summary>Ties a vertex layout to a vertex buffer and an index buffer of 32-bit indices.</summary>
@@ -69,6 +72,21 @@ public interface IGraphicsDevice : IDisposable
     ProgramHandle CreateProgram(in ProgramSource source);
 
     IReadOnlyList<UniformInfo> GetUniforms(ProgramHandle program);
+
+    /// <summary>
+    /// Compiles and links a compute kernel (whole source, version line included); only where
+    /// <see cref="GraphicsCapabilities.SupportsCompute"/>. Its storage blocks get bindings 0, 1, … in the
+    /// order <see cref="GetStorageBlocks"/> lists them.
+    /// </summary>
+    ProgramHandle CreateComputeProgram(string file, string source);
+
+    /// <summary>The storage blocks of a compute program and the binding each was given.</summary>
+    IReadOnlyList<(string Name, int Binding)> GetStorageBlocks(ProgramHandle program);
+
+    void BindStorageBuffer(int binding, BufferHandle buffer);
+
+    /// <summary>Runs the bound compute program over a grid of work groups and waits for its writes to be visible.</summary>
+    void Dispatch(int groupsX, int groupsY, int groupsZ);
 
     void DeleteProgram(ProgramHandle program);
 

@@ -15,7 +15,7 @@ public sealed partial class NullGraphicsDevice : IGraphicsDevice
     private ProgramHandle _program;
 
     public GraphicsCapabilities Capabilities { get; } =
-        new("Null", "none", 16384, 16, 8, SupportsCompute: false, SupportsImageEffects: true, SupportsRenderToCubemap: true);
+        new("Null", "none", 16384, 16, 8, SupportsCompute: true, SupportsImageEffects: true, SupportsRenderToCubemap: true);
 
     public GraphicsStatistics Statistics { get; } = new();
 
@@ -38,6 +38,12 @@ public sealed partial class NullGraphicsDevice : IGraphicsDevice
     {
         Get<BufferKind>(buffer.Id);
         Statistics.CountBufferUpload();
+    }
+
+    public void ReadBufferData(BufferHandle buffer, Span<byte> data)
+    {
+        Get<BufferKind>(buffer.Id);
+        data.Clear();
     }
 
     public void DeleteBuffer(BufferHandle buffer) => Remove(buffer.Id);
@@ -124,6 +130,32 @@ public sealed partial class NullGraphicsDevice : IGraphicsDevice
     }
 
     public IReadOnlyList<UniformInfo> GetUniforms(ProgramHandle program) => Get<List<UniformInfo>>(program.Id);
+
+    public ProgramHandle CreateComputeProgram(string file, string source)
+    {
+        var handle = CreateProgram(new ProgramSource(file, source, ""));
+        var blocks = new List<(string, int)>();
+        foreach (Match m in StoragePattern().Matches(source))
+            blocks.Add((m.Groups["name"].Value, blocks.Count));
+        _storage[handle.Id] = blocks;
+        return handle;
+    }
+
+    public IReadOnlyList<(string Name, int Binding)> GetStorageBlocks(ProgramHandle program) =>
+        _storage.TryGetValue(program.Id, out var blocks) ? blocks : [];
+
+    public void BindStorageBuffer(int binding, BufferHandle buffer) => Get<BufferKind>(buffer.Id);
+
+    public void Dispatch(int groupsX, int groupsY, int groupsZ)
+    {
+        if (_program.IsNone)
+            throw new InvalidOperationException("A dispatch needs a compute program.");
+    }
+
+    private readonly Dictionary<int, List<(string, int)>> _storage = [];
+
+    [GeneratedRegex(@"buffer\s+(?<name>\w+)\s*\{", RegexOptions.Multiline)]
+    private static partial Regex StoragePattern();
 
     public void DeleteProgram(ProgramHandle program) => Remove(program.Id);
 

@@ -4,4 +4,5 @@ public enum ShaderStage
 {
     Vertex,
     Fragment,
+    Compute,
 }

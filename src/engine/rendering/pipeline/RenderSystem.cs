@@ -129,14 +129,18 @@ public sealed partial class RenderSystem : IDisposable
             _cameraOrder[i] = c;
         }
 
-        var backBufferDrawn = false;
+        // What no camera covers would otherwise show whatever the buffer held two frames ago.
+        var size = BackBufferSize;
+        Device.BindRenderTarget(default);
+        Device.SetViewport(new Rectangle(0, 0, size.Width, size.Height));
+        Device.SetScissor(null);
+        Device.Clear(ClearTargets.All, Color.Black);
         for (var i = 0; i < count; i++)
         {
             var camera = _cameraOrder[i];
             _cameraOrder[i] = null!;
             if (!camera.IsAlive || !camera.IsActiveAndEnabled)
                 continue;
-            backBufferDrawn |= camera.TargetTexture is null;
             try
             {
                 RenderCamera(camera);
@@ -149,7 +153,7 @@ public sealed partial class RenderSystem : IDisposable
 
         try
         {
-            DrawOverlay(clearFirst: !backBufferDrawn);
+            DrawOverlay();
         }
         catch (Exception e)
         {
@@ -206,18 +210,14 @@ public sealed partial class RenderSystem : IDisposable
             Shader.GlobalKeywords.Remove(id);
     }
 
-    private void DrawOverlay(bool clearFirst)
+    private void DrawOverlay()
     {
-        if (_overlaySources.Count == 0 && !clearFirst)
+        if (_overlaySources.Count == 0)
             return;
         var size = BackBufferSize;
         Device.BindRenderTarget(default);
         Device.SetViewport(new Rectangle(0, 0, size.Width, size.Height));
         Device.SetScissor(null);
-        if (clearFirst)
-            Device.Clear(ClearTargets.All, Color.Black);
-        if (_overlaySources.Count == 0)
-            return;
 
         SetFrame(Matrix4x4.Identity, Camera.PixelProjection(size.Width, size.Height), size, invertCulling: false);
         Shader.Globals.SetFloat(s_uiZTest, (float)CompareFunction.Always);
@@ -289,7 +289,7 @@ public sealed partial class RenderSystem : IDisposable
         _world.RemoveFrameStep(_endStep);
         Temporaries.Clear();
         _batcher.Dispose();
-        ShaderLibrary.ReleaseAllVariants();
+        ShaderLibrary.ReleaseAllVariants(Device);
         Device.Dispose();
     }
 }

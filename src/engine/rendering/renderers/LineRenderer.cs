@@ -41,6 +41,14 @@ public sealed class LineRenderer : Renderer
 
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>A copy of the points; setting copies them in. Templates and copies carry the points through this.</summary>
+    public Vector3[] Positions
+    {
+        get => (Vector3[])_positions.Clone();
+        set => SetPositions(value ?? []);
+    }
+
+    [Transient]
     public int PositionCount
     {
         get => _positions.Length;

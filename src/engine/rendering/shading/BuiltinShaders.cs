@@ -117,20 +117,20 @@ internal static class BuiltinShaders
             uniform sampler2D _MainTex;
             uniform vec4 _MainTex_ST;
             VARYING vec2 v_uv;
-            VARYING float v_fog;
+            VARYING vec3 v_world;
             @vertex
             void main()
             {
                 vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
                 v_uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
-                v_fog = k_FogFactor(length(world.xyz - k_CameraPosition.xyz));
+                v_world = world.xyz;
                 gl_Position = k_MatrixVP * world;
             }
             @fragment
             void main()
             {
                 vec4 color = texture(_MainTex, v_uv);
-                k_FragColor = vec4(k_ApplyFog(color.rgb, v_fog), color.a);
+                k_FragColor = vec4(k_ApplyFog(color.rgb, k_FogFactor(length(v_world - k_CameraPosition.xyz))), color.a);
             }
             """,
 
@@ -144,16 +144,16 @@ internal static class BuiltinShaders
             @keywords _ FOG_LINEAR FOG_EXP FOG_EXP2
             @common
             uniform vec4 _Color;
-            VARYING float v_fog;
+            VARYING vec3 v_world;
             @vertex
             void main()
             {
                 vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
-                v_fog = k_FogFactor(length(world.xyz - k_CameraPosition.xyz));
+                v_world = world.xyz;
                 gl_Position = k_MatrixVP * world;
             }
             @fragment
-            void main() { k_FragColor = vec4(k_ApplyFog(_Color.rgb, v_fog), _Color.a); }
+            void main() { k_FragColor = vec4(k_ApplyFog(_Color.rgb, k_FogFactor(length(v_world - k_CameraPosition.xyz))), _Color.a); }
             """,
 
         ["Unlit/Transparent"] = """
@@ -172,20 +172,20 @@ internal static class BuiltinShaders
             uniform vec4 _MainTex_ST;
             uniform vec4 _Color;
             VARYING vec2 v_uv;
-            VARYING float v_fog;
+            VARYING vec3 v_world;
             @vertex
             void main()
             {
                 vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
                 v_uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
-                v_fog = k_FogFactor(length(world.xyz - k_CameraPosition.xyz));
+                v_world = world.xyz;
                 gl_Position = k_MatrixVP * world;
             }
             @fragment
             void main()
             {
                 vec4 color = texture(_MainTex, v_uv) * _Color;
-                k_FragColor = vec4(k_ApplyFog(color.rgb, v_fog), color.a);
+                k_FragColor = vec4(k_ApplyFog(color.rgb, k_FogFactor(length(v_world - k_CameraPosition.xyz))), color.a);
             }
             """,
 
@@ -215,7 +215,6 @@ internal static class BuiltinShaders
             VARYING vec3 v_normal;
             VARYING vec3 v_world;
             VARYING vec3 v_light;
-            VARYING float v_fog;
 
             // Diffuse and a soft highlight from the one directional light; k_LightColor is zero when there is none.
             vec3 lightAt(vec3 normal, vec3 viewDir)
@@ -234,7 +233,6 @@ internal static class BuiltinShaders
                 v_world = world.xyz;
                 v_normal = normalize((vec4(a_Normal, 0.0) * k_WorldToObject).xyz);
                 v_uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
-                v_fog = k_FogFactor(length(world.xyz - k_CameraPosition.xyz));
             #ifdef LIGHT_PER_VERTEX
                 v_light = lightAt(v_normal, normalize(k_CameraPosition.xyz - world.xyz));
             #else
@@ -256,7 +254,8 @@ internal static class BuiltinShaders
                 vec3 light = lightAt(normalize(v_normal), normalize(k_CameraPosition.xyz - v_world));
             #endif
                 vec3 color = albedo.rgb * (k_AmbientColor.rgb + light) + _EmissionColor.rgb;
-                k_FragColor = vec4(k_ApplyFog(color, v_fog), albedo.a);
+                // Fog is found per fragment: large faces would wash out if it were blended between their corners.
+                k_FragColor = vec4(k_ApplyFog(color, k_FogFactor(length(v_world - k_CameraPosition.xyz))), albedo.a);
             }
             """,
 

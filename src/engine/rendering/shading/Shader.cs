@@ -179,11 +179,12 @@ public sealed class Shader : EngineObject
         return null;
     }
 
-    internal void ReleaseVariants()
+    /// <summary>Deletes the compiled programs; with a device given, only those made on it.</summary>
+    internal void ReleaseVariants(Device.IGraphicsDevice? device = null)
     {
         foreach (var sub in _definition.SubShaders)
             foreach (var pass in sub.Passes)
-                pass.ReleaseVariants();
+                pass.ReleaseVariants(device);
     }
 
     protected internal override void OnDestroyed()

@@ -58,11 +58,13 @@ public static class ShaderLibrary
             s_shaders.Remove(shader.DisplayName);
     }
 
-    /// <summary>Drops every compiled program, for a device that is going away.</summary>
-    internal static void ReleaseAllVariants()
+    /// <summary>Drops the programs compiled on a device that is going away.</summary>
+    internal static void ReleaseAllVariants(Device.IGraphicsDevice device)
     {
         foreach (var shader in s_shaders.Values)
-            shader.ReleaseVariants();
+            shader.ReleaseVariants(device);
+        if (s_error is { } error && !s_shaders.ContainsValue(error))
+            error.ReleaseVariants(device);
     }
 
     private static Shader? LoadBuiltin(string name)

@@ -97,9 +97,11 @@ public sealed class ShaderPass
         return variant;
     }
 
-    /// <summary>Forgets compiled programs, for a device that goes away.</summary>
-    internal void ReleaseVariants()
+    /// <summary>Forgets compiled programs, for a device that goes away; with a device given, only when they were made on it.</summary>
+    internal void ReleaseVariants(IGraphicsDevice? device = null)
     {
+        if (device is not null && !ReferenceEquals(device, _device))
+            return;
         if (_device is not null)
             foreach (var v in _variants.Values)
                 if (v is not null)

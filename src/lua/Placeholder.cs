@@ -1,1 +1,0 @@
-namespace Korvendal.Lua; internal static class Placeholder { }

@@ -1,0 +1,8 @@
+namespace Korvendal.Lua.Runtime;
+
+public enum LuaLogLevel
+{
+    Error,
+    Warning,
+    Info,
+}

@@ -1,1 +1,0 @@
-namespace Korvendal.Lua.Tests; public class Smoke { [Xunit.Fact] public void Builds() { } }
