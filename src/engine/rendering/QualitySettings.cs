@@ -4,7 +4,8 @@ namespace Korvendal.Engine.Rendering;
 
 /// <summary>
 /// Rendering quality switches. Cameras act on them each frame: a pixel light count of 0 or tier 1 lights
-/// per vertex (global keyword LIGHT_PER_VERTEX); the shadow distance reaches shaders as k_ShadowParams.x;
+/// per vertex (global keyword LIGHT_PER_VERTEX); the shadow distance bounds the shadow map of a shadow-casting
+/// main light (0 turns it off) and reaches shaders as k_ShadowParams.x;
 /// cameras that allow it draw multi-sampled at <see cref="AntiAliasing"/>; the maximum level of detail is
 /// the shaders' global one.
 /// </summary>

@@ -253,6 +253,44 @@ public sealed class EffectsAndLightingTests
         Assert.InRange(p.B, 49, 53);
     }
 
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(0f, false)]
+    public void A_shadow_casting_light_darkens_what_lies_behind_an_opaque_object_within_the_shadow_distance(float shadowDistance, bool shaded)
+    {
+        using var gl = new GLHarness();
+        var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black, size: 4f);
+        camera.FarClipPlane = 60f;
+        var wall = new Material(Shader.Find("Standard")!) { Color = Color.White };
+        wall.SetFloat("_Glossiness", 0f);
+        QuadObject("Wall", wall, new Vector3(0, 0, 5), size: 8f);
+        QuadObject("Caster", Solid(Color.Red), new Vector3(-1, 0, 2), size: 1f);
+        var sun = new SceneObject("Sun", typeof(Light));
+        // Light along (1, 0, 1): the caster at x = −1, three units before the wall, shades the wall at x = 2.
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(1, 0, 1));
+        var light = sun.GetComponent<Light>()!;
+        light.Color = Color.White;
+        light.Shadows = LightShadows.Hard;
+        var ambient = RenderSettings.AmbientLight;
+        var distance = QualitySettings.ShadowDistance;
+        RenderSettings.AmbientLight = Color.Black;
+        QualitySettings.ShadowDistance = shadowDistance;
+        try
+        {
+            gl.Frame();
+        }
+        finally
+        {
+            RenderSettings.AmbientLight = ambient;
+            QualitySettings.ShadowDistance = distance;
+        }
+
+        // Eight pixels to a unit; the wall's light is cos 45° of white where nothing shades it.
+        Assert.Equal((255, 0, 0, 255), gl.Pixel(24, 32));
+        Assert.InRange(gl.Pixel(60, 32).R, 179, 182);
+        Assert.InRange(gl.Pixel(48, 32).R, shaded ? 0 : 179, shaded ? 2 : 182);
+    }
+
     [Fact]
     public void A_mesh_drawn_now_lands_in_the_active_render_texture()
     {

@@ -105,7 +105,9 @@ public sealed class PipelineTests
         var sprite = Sprite.Create(new Texture2D(16, 16), new RectangleF(0, 0, 16, 16), new Vector2(0.5f));
         for (var i = 0; i < 20; i++)
             new SceneObject("Sprite " + i, typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!.Sprite = sprite;
-        new SceneObject("Sun", typeof(Korvendal.Engine.Rendering.Lighting.Light)).Transform.EulerAngles = new Vector3(50, 30, 0);
+        var sun = new SceneObject("Sun", typeof(Korvendal.Engine.Rendering.Lighting.Light));
+        sun.Transform.EulerAngles = new Vector3(50, 30, 0);
+        sun.GetComponent<Korvendal.Engine.Rendering.Lighting.Light>()!.Shadows = Korvendal.Engine.Rendering.Lighting.LightShadows.Hard;
         var quad = Quad(100);
         r.Render.AddOverlaySource(new StillSource(new DrawCommand(quad, 0, ui, Matrix4x4.CreateTranslation(50, 50, 0)) { Scissor = new Rectangle(0, 0, 80, 80) }));
         r.Render.AddCameraSource(new StillSource(new DrawCommand(quad, 0, ui, Matrix4x4.Identity)));

@@ -149,6 +149,26 @@ public sealed class ShaderFileTests
     }
 
     [Fact]
+    public void The_example_in_the_content_notes_reads_as_documented()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Korvendal.sln")))
+            folder = folder.Parent;
+        var notes = File.ReadAllText(Path.Combine(folder!.FullName, "docs", "content.md"));
+        var start = notes.IndexOf("```\n@shader UI/Example", StringComparison.Ordinal) + 4;
+        var example = notes[start..notes.IndexOf("```", start, StringComparison.Ordinal)];
+
+        var shader = Shader.FromSource(example, "content.md");
+
+        Assert.True(shader.IsSupported, shader.CompileError);
+        Assert.Equal("UI/Example", shader.Name);
+        Assert.Equal("Transparent", shader.GetTag("RenderType"));
+        Assert.Equal("Main", shader.FindProperty("_MainTex")!.Description);
+        Assert.Equal(0, shader.FindPass("MAIN"));
+        Assert.Equal(RenderQueue.Transparent, shader.RenderQueue);
+    }
+
+    [Fact]
     public void Built_in_shaders_are_found_by_name()
     {
         foreach (var name in new[] { "UI/Default", "Sprites/Default", "Unlit/Texture", "Unlit/Color", "Unlit/Transparent", "Standard", "Hidden/Blit" })

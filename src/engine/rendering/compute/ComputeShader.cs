@@ -70,6 +70,9 @@ public sealed class ComputeShader : EngineObject
                 continue;
             }
             Close();
+            var comment = trimmed.IndexOf("//", StringComparison.Ordinal);
+            if (comment >= 0)
+                trimmed = trimmed[..comment].TrimEnd();
             var parts = trimmed.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
             switch (parts[0])
             {
@@ -93,7 +96,7 @@ public sealed class ComputeShader : EngineObject
         if (name is null)
             throw new ShaderCompileException(file, 1, ShaderStage.Compute, "The file has no @compute line naming it.");
         if (kernels.Count == 0)
-            throw new ShaderCompileException(file, lines.Length, ShaderStage.Compute, $"\"{name}\" has no @kernel.");
+            throw new ShaderCompileException(file, LastLine(lines), ShaderStage.Compute, $"\"{name}\" has no @kernel.");
         var shader = new ComputeShader(name, file, kernels, common);
         s_loaded[name] = shader;
         return shader;
@@ -246,6 +249,15 @@ public sealed class ComputeShader : EngineObject
                 device.DeleteProgram(k.Program);
         if (s_loaded.TryGetValue(DisplayName, out var current) && current == this)
             s_loaded.Remove(DisplayName);
+    }
+
+    /// <summary>The number of the file's last line that holds anything, where a missing end is reported.</summary>
+    internal static int LastLine(string[] lines)
+    {
+        for (var i = lines.Length - 1; i >= 0; i--)
+            if (lines[i].Trim().Length > 0)
+                return i + 1;
+        return 1;
     }
 
     private static int Int(string text, string file, int line) =>

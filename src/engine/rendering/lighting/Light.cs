@@ -15,6 +15,18 @@ public sealed class Light : Behaviour
 
     public float Range { get; set; } = 10f;
 
+    /// <summary>
+    /// Whether the main directional light casts shadows in the built-in lit shader: opaque objects a camera
+    /// draws shade what lies behind them, out to <see cref="QualitySettings.ShadowDistance"/> from the camera.
+    /// </summary>
+    public LightShadows Shadows { get; set; } = LightShadows.None;
+
+    /// <summary>How much light a shadow takes away: 1 leaves only ambient light.</summary>
+    public float ShadowStrength { get; set; } = 1f;
+
+    /// <summary>Depth, as a fraction of the shadow's depth range, that a surface may lie behind its caster and still be lit; keeps surfaces from shadowing themselves.</summary>
+    public float ShadowBias { get; set; } = 0.002f;
+
     /// <summary>The layers this light falls on (bit per layer).</summary>
     public int CullingMask { get; set; } = -1;
 

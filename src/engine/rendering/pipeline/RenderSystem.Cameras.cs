@@ -41,6 +41,7 @@ public sealed partial class RenderSystem
             if (rect.Width <= 0 || rect.Height <= 0)
                 return;
             var depthTextures = MakeDepthTextures(camera, rect.Size, view, projection);
+            var shadowMap = MakeShadowMap(camera, view);
             var effects = CountHooks<IRenderImageHandler>(camera.SceneObject);
             var samples = camera.AllowMSAA && QualitySettings.AntiAliasing > 1 ? QualitySettings.AntiAliasing : 1;
             RenderTexture? effectSource = null;
@@ -70,6 +71,11 @@ public sealed partial class RenderSystem
                 RunEffects(camera, effectSource, target, rect, effects);
             if (target?.Target is { } drawn)
                 drawn.Dirty = true;
+            if (shadowMap is not null)
+            {
+                Temporaries.Release(shadowMap);
+                Shader.GlobalKeywords.Remove(s_shadowsOn);
+            }
             if (depthTextures.Depth is { } depth)
                 Temporaries.Release(depth);
             if (depthTextures.Normals is { } normals)
@@ -441,6 +447,51 @@ public sealed partial class RenderSystem
             Shader.Globals.SetTexture(s_cameraDepthNormalsTexture, normals);
         }
         return (depth, normals);
+    }
+
+    private static readonly int s_shadowsOn = KeywordRegistry.IdOf("SHADOWS_ON");
+    private static readonly int s_shadowMapTexture = Shader.PropertyToID("_ShadowMapTexture");
+    private static readonly int s_shadowMatrix = Shader.PropertyToID("_ShadowMatrix");
+    private static readonly int s_shadowParams = Shader.PropertyToID("_ShadowParams");
+
+    /// <summary>Maps clip space −1..1 to texture space 0..1 on every axis.</summary>
+    private static readonly Matrix4x4 ClipToTexture = new(
+        0.5f, 0, 0, 0,
+        0, 0.5f, 0, 0,
+        0, 0, 0.5f, 0,
+        0.5f, 0.5f, 0.5f, 1);
+
+    /// <summary>
+    /// For a main light that casts shadows: draws the camera's opaque items from the light into a depth map
+    /// that covers the camera's first <see cref="QualitySettings.ShadowDistance"/> units, and hands it to the
+    /// lit shader through "_ShadowMapTexture", "_ShadowMatrix", "_ShadowParams" and the keyword SHADOWS_ON.
+    /// </summary>
+    private RenderTexture? MakeShadowMap(Camera camera, in Matrix4x4 view)
+    {
+        var distance = Math.Min(QualitySettings.ShadowDistance, camera.FarClipPlane);
+        if (distance <= 0 || MainLight(_registry, camera.CullingMask) is not { Shadows: not LightShadows.None } light)
+            return null;
+        Matrix4x4.Invert(view, out var cameraToWorld);
+        var eye = cameraToWorld.Translation;
+        var forward = Vector3.Normalize(new Vector3(cameraToWorld.M31, cameraToWorld.M32, cameraToWorld.M33));
+        var radius = distance * 0.5f;
+        var centre = eye + forward * radius;
+        var lightForward = light.Transform.Forward;
+        var up = MathF.Abs(Vector3.Dot(lightForward, Vector3.UnitY)) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var place = Matrix4x4.CreateFromQuaternion(Rotations.LookRotation(lightForward, up));
+        place.Translation = centre - lightForward * (radius * 2f);
+        Matrix4x4.Invert(place, out var lightView);
+        var lightProjection = Camera.OrthographicProjection(radius, radius, 0f, radius * 4f);
+
+        var map = Temporaries.Get(new RenderTextureDescriptor(1024, 1024, RenderTextureFormat.RFloat, 24));
+        // Depths are compared, not blended: a filtered depth between a caster and the floor behind it means nothing.
+        map.FilterMode = FilterMode.Point;
+        DrawReplacement(map, ShaderLibrary.Find("Hidden/CameraDepth")!, 0, lightView, lightProjection);
+        Shader.Globals.SetTexture(s_shadowMapTexture, map);
+        Shader.Globals.SetMatrix(s_shadowMatrix, lightView * lightProjection * ClipToTexture);
+        Shader.Globals.SetVector(s_shadowParams, new Vector4(Math.Clamp(light.ShadowStrength, 0f, 1f), light.ShadowBias, distance, 0));
+        Shader.GlobalKeywords.Add(s_shadowsOn);
+        return map;
     }
 
     private void DrawReplacement(RenderTexture target, Shader shader, int pass, in Matrix4x4 view, in Matrix4x4 projection)

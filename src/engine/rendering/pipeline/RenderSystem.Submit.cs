@@ -104,7 +104,7 @@ public sealed partial class RenderSystem
         }
     }
 
-    /// <summary>Density over √ln 2, density over ln 2, −1 / (end − start), end / (end − start): what the fog helpers read.</summary>
+    /// <summary>Density over √ln 2, density over ln 2, −1 / (end − start), end / (end − start): what the fog functions read.</summary>
     private static Vector4 FogParams()
     {
         var density = RenderSettings.FogDensity;

@@ -204,6 +204,7 @@ internal static class BuiltinShaders
             @keywords _ FOG_LINEAR FOG_EXP FOG_EXP2
             @keywords _ LIGHT_PER_VERTEX
             @keywords _ _ALPHATEST_ON
+            @keywords _ SHADOWS_ON
             @common
             uniform sampler2D _MainTex;
             uniform vec4 _MainTex_ST;
@@ -211,6 +212,9 @@ internal static class BuiltinShaders
             uniform float _Glossiness;
             uniform float _Cutoff;
             uniform vec4 _EmissionColor;
+            uniform sampler2D _ShadowMapTexture;
+            uniform mat4 _ShadowMatrix;
+            uniform vec4 _ShadowParams;
             VARYING vec2 v_uv;
             VARYING vec3 v_normal;
             VARYING vec3 v_world;
@@ -252,6 +256,13 @@ internal static class BuiltinShaders
                 vec3 light = v_light;
             #else
                 vec3 light = lightAt(normalize(v_normal), normalize(k_CameraPosition.xyz - v_world));
+            #endif
+            #ifdef SHADOWS_ON
+                // The map holds the depth of the nearest caster as the light sees it; anything deeper is in its shadow.
+                vec4 shadow = _ShadowMatrix * vec4(v_world, 1.0);
+                vec3 s = shadow.xyz / shadow.w;
+                if (all(greaterThanEqual(s, vec3(0.0))) && all(lessThanEqual(s, vec3(1.0))) && s.z - _ShadowParams.y > texture(_ShadowMapTexture, s.xy).r)
+                    light *= 1.0 - _ShadowParams.x;
             #endif
                 vec3 color = albedo.rgb * (k_AmbientColor.rgb + light) + _EmissionColor.rgb;
                 // Fog is found per fragment: large faces would wash out if it were blended between their corners.

@@ -2,29 +2,41 @@ namespace Korvendal.Engine.Rendering.Shading;
 
 /// <summary>
 /// Shaders by name for the whole process: those read from content, and the built-in ones, which are read the
-/// first time they are asked for. A shader read later under a name replaces the earlier one.
+/// first time they are asked for. A shader read later under a name replaces the earlier one. Files may be read
+/// on a loading thread; compiling happens on the main thread when a shader first draws.
 /// </summary>
 public static class ShaderLibrary
 {
+    private static readonly Lock s_lock = new();
     private static readonly Dictionary<string, Shader> s_shaders = new(StringComparer.Ordinal);
     private static Shader? s_error;
 
     /// <summary>The magenta shader that stands in for one that cannot draw.</summary>
-    public static Shader ErrorShader => s_error is { IsAlive: true } e ? e : s_error = LoadBuiltin(BuiltinShaders.ErrorName)!;
+    public static Shader ErrorShader => s_error is { IsAlive: true } e ? e : s_error = Find(BuiltinShaders.ErrorName)!;
 
     /// <summary>The names of the built-in shaders.</summary>
     public static IEnumerable<string> BuiltinNames => BuiltinShaders.Sources.Keys;
 
     /// <summary>Every shader read so far.</summary>
-    public static IReadOnlyCollection<Shader> Loaded => s_shaders.Values;
+    public static IReadOnlyCollection<Shader> Loaded
+    {
+        get
+        {
+            lock (s_lock)
+                return [.. s_shaders.Values];
+        }
+    }
 
     public static Shader? Find(string? name)
     {
         if (string.IsNullOrEmpty(name))
             return null;
-        if (s_shaders.TryGetValue(name, out var shader) && shader.IsAlive)
-            return shader;
-        return LoadBuiltin(name);
+        lock (s_lock)
+        {
+            if (s_shaders.TryGetValue(name, out var shader) && shader.IsAlive)
+                return shader;
+            return LoadBuiltin(name);
+        }
     }
 
     /// <summary>Reads a shader file; on a parse error logs it and gives a stand-in of the declared name that draws as the error shader.</summary>
@@ -45,26 +57,25 @@ public static class ShaderLibrary
         return shader;
     }
 
+    /// <summary>Files a shader under its name. The one it replaces keeps drawing for materials that hold it.</summary>
     public static void Register(Shader shader)
     {
-        if (s_shaders.TryGetValue(shader.DisplayName, out var old) && old != shader && old.IsAlive)
-            old.ReleaseVariants();
-        s_shaders[shader.DisplayName] = shader;
+        lock (s_lock)
+            s_shaders[shader.DisplayName] = shader;
     }
 
     internal static void Forget(Shader shader)
     {
-        if (s_shaders.TryGetValue(shader.DisplayName, out var current) && current == shader)
-            s_shaders.Remove(shader.DisplayName);
+        lock (s_lock)
+            if (s_shaders.TryGetValue(shader.DisplayName, out var current) && current == shader)
+                s_shaders.Remove(shader.DisplayName);
     }
 
     /// <summary>Drops the programs compiled on a device that is going away.</summary>
     internal static void ReleaseAllVariants(Device.IGraphicsDevice device)
     {
-        foreach (var shader in s_shaders.Values)
+        foreach (var shader in Loaded)
             shader.ReleaseVariants(device);
-        if (s_error is { } error && !s_shaders.ContainsValue(error))
-            error.ReleaseVariants(device);
     }
 
     private static Shader? LoadBuiltin(string name)

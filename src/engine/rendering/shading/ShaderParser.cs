@@ -166,7 +166,7 @@ internal static class ShaderParser
         if (name is null)
             throw Error(file, 1, "The file has no @shader line naming the shader.");
         if (subs.Count == 0 || subs.All(s => s.Passes.Count == 0))
-            throw Error(file, lines.Length, $"\"{name}\" has no @pass.");
+            throw Error(file, Compute.ComputeShader.LastLine(lines), $"\"{name}\" has no @pass.");
 
         var subShaders = new List<SubShader>();
         var queues = new List<int>();

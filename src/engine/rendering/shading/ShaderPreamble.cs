@@ -2,7 +2,7 @@ namespace Korvendal.Engine.Rendering.Shading;
 
 /// <summary>
 /// What every stage sees before the file's own code: the vertex attributes, the fragment output, the uniforms
-/// the renderer fills and a few helpers. Matrices multiply as <c>M * v</c>; they are the engine's row-vector
+/// the renderer fills and a few functions. Matrices multiply as <c>M * v</c>; they are the engine's row-vector
 /// matrices, which GLSL reads transposed, so <c>k_MatrixVP * k_ObjectToWorld * v</c> is world then camera.
 /// </summary>
 internal static class ShaderPreamble

@@ -1,0 +1,7 @@
+namespace Korvendal.Engine.Rendering.Lighting;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+}
