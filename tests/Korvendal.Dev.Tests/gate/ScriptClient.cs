@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using Korvendal.Lua.Binding;
+using Korvendal.Lua.Runtime;
+using OrvaneExtend.Game.LuaRpc;
+using OrvaneExtend.Game.Network;
+
+namespace Korvendal.Dev.Tests.Gate;
+
+/// <summary>
+/// A script VM running talk.lua: on the process's gate connection, dispatched by the network manager, or on a
+/// connection of its own, whose packets and events <see cref="Pump"/> hands to the scripts the same way.
+/// </summary>
+public sealed class ScriptClient : IDisposable
+{
+    private readonly GameConnection? own;
+    private readonly ConcurrentQueue<NetPacket> inbox = new();
+    private readonly ByteBuffer body = new();
+
+    public ScriptClient(string player, int port, bool reconnect, GameConnection? own = null)
+    {
+        this.own = own;
+        State = new LuaState();
+        Rpc = new LuaRpc(State, own);
+        if (own is null)
+        {
+            LuaRpc.SetCltLogicLuaRpc(Rpc);
+        }
+        else
+        {
+            own.EventCallBack = inbox.Enqueue;
+            own.LuaPacketCallBack = inbox.Enqueue;
+        }
+        var connection = own ?? GameConnection.Instance;
+        State.Binder.Register(new LuaModule("Export")
+            .Function("SetPackName", (string name) => Rpc.PackTableName = name)
+            .Function("SetUnPackName", (string name) => Rpc.UnPackTableName = name)
+            .Function("AddPackProtocol", (int id, string name, string signature) => Rpc.AddPackProtocol(id, name, signature))
+            .Function("AddUnPackProtocol", (int id, string name, string signature) => Rpc.AddUnPackProtocol(id, name, signature)));
+        State.Binder.Register(new LuaModule("Net").Function("Connect", (string host, int p) => connection.Connect(host, p)));
+        State.SetGlobal("player", player);
+        State.SetGlobal("host", "127.0.0.1");
+        State.SetGlobal("port", port);
+        State.SetGlobal("reconnect", reconnect);
+        Assert.NotNull(State.DoString(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "gate", "talk.lua")), "@talk.lua"));
+    }
+
+    public LuaState State { get; }
+
+    public LuaRpc Rpc { get; }
+
+    public int Count(string line) => (int)(double)State.DoString($"return count({Quote(line)})")![0]!;
+
+    public string Seen() => (string)State.DoString("return table.concat(seen, ' | ')")![0]!;
+
+    /// <summary>For a client on a connection of its own: what the network manager does each frame.</summary>
+    public void Pump()
+    {
+        while (inbox.TryDequeue(out var packet))
+        {
+            if (packet.ev == NetworkEvent.Packet)
+            {
+                body.Monopolize(packet.buffer, packet.len);
+                body.WritePosition = packet.len;
+                Rpc.UnPackProtocol(0, body);
+                own!.FreePacket(packet);
+            }
+            else
+            {
+                using var onSocket = State.GetFunction("Network.OnSocket");
+                onSocket?.Run((int)packet.ev, (double)packet.connId);
+            }
+        }
+    }
+
+    private static string Quote(string s) => "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+
+    public void Dispose()
+    {
+        if (own is not null)
+        {
+            own.Stop();
+            own.Wait();
+        }
+        State.Dispose();
+    }
+}

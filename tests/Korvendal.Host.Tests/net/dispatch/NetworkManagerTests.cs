@@ -1,0 +1,254 @@
+using Korvendal.Engine;
+using Korvendal.Host.Core.Registry;
+using Korvendal.Host.Core.Settings;
+using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Lua.Runtime;
+using OrvaneExtend.Game.LuaRpc;
+using OrvaneExtend.Game.Network;
+
+namespace Korvendal.Host.Tests.Net.Dispatch;
+
+/// <summary>The manager's queues, limits and registry are the process's: each test runs in a load context of its own.</summary>
+public sealed class NetworkManagerTests
+{
+    [Fact]
+    public void A_backlog_over_the_count_limit_is_handled_in_one_frame_despite_the_time_limit() => Isolated.Run(A_backlog_over_the_count_limit_is_handled_in_one_frame_despite_the_time_limit_);
+
+    private static void A_backlog_over_the_count_limit_is_handled_in_one_frame_despite_the_time_limit_()
+    {
+        using var scene = new Scene(maxTime: 5, maxCount: 1000);
+        scene.Packets(1200, spinFirst: true);
+
+        scene.Frame();
+
+        Assert.Equal(1200.0, scene.Count());
+    }
+
+    [Fact]
+    public void Within_the_count_limit_a_frame_stops_after_the_record_that_spends_the_time() => Isolated.Run(Within_the_count_limit_a_frame_stops_after_the_record_that_spends_the_time_);
+
+    private static void Within_the_count_limit_a_frame_stops_after_the_record_that_spends_the_time_()
+    {
+        using var scene = new Scene(maxTime: 5, maxCount: 1000);
+        scene.Packets(800, spinFirst: true);
+
+        scene.Frame();
+        Assert.Equal(1.0, scene.Count());
+
+        // The receive queue is taken over only once the backlog is done, so a later packet comes last.
+        scene.Packet(9999);
+        scene.FramesUntil(() => scene.Count() == 801);
+        Assert.Equal(9999.0, scene.Last());
+    }
+
+    [Fact]
+    public void Without_limits_the_whole_queue_goes_every_frame() => Isolated.Run(Without_limits_the_whole_queue_goes_every_frame_);
+
+    private static void Without_limits_the_whole_queue_goes_every_frame_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Packets(300, spinFirst: true);
+
+        scene.Frame();
+
+        Assert.Equal(300.0, scene.Count());
+    }
+
+    [Fact]
+    public void Stopping_dispatch_in_a_handler_ends_the_frame_until_it_is_switched_on() => Isolated.Run(Stopping_dispatch_in_a_handler_ends_the_frame_until_it_is_switched_on_);
+
+    private static void Stopping_dispatch_in_a_handler_ends_the_frame_until_it_is_switched_on_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Script("Network.OnSocket = function(ev, id) seen[#seen + 1] = 'ev' .. ev; Net.Stop() end");
+        scene.Event(NetworkEvent.ServerNotReady, 0);
+        scene.Packets(3, spinFirst: false);
+
+        scene.Frame();
+        scene.Frame();
+        Assert.Equal("ev105", scene.Seen());
+
+        NetworkManager.Dispatch(true);
+        scene.Frame();
+        Assert.Equal("ev105,1000,1,2", scene.Seen());
+    }
+
+    [Fact]
+    public void Connected_runs_the_manager_start_once_until_a_disconnect() => Isolated.Run(Connected_runs_the_manager_start_once_until_a_disconnect_);
+
+    private static void Connected_runs_the_manager_start_once_until_a_disconnect_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        AppFacade.Instance.RegisterCommand(NotiConst.INIT_MANAGERS, typeof(Counting));
+        AppFacade.Instance.RegisterCommand(NotiConst.UNINIT_MANAGERS, typeof(Counting));
+
+        scene.Event(NetworkEvent.Connected, 0);
+        scene.Event(NetworkEvent.ConnectFailure, 0);
+        scene.Event(NetworkEvent.Connected, 0);
+        scene.Frame();
+        Assert.Equal([NotiConst.INIT_MANAGERS], Counting.Names);
+
+        // One frame each: a disconnect drops whatever waits behind it.
+        scene.Event(NetworkEvent.Disconnect, 0);
+        scene.Frame();
+        scene.Event(NetworkEvent.Disconnect, 0);
+        scene.Frame();
+        scene.Event(NetworkEvent.Connected, 0);
+        scene.Frame();
+        Assert.Equal([NotiConst.INIT_MANAGERS, NotiConst.UNINIT_MANAGERS, NotiConst.INIT_MANAGERS], Counting.Names);
+        Assert.Equal("ev101,ev102,ev101,ev103,ev103,ev101", scene.Seen());
+    }
+
+    [Fact]
+    public void A_disconnect_drops_what_waits_behind_it_but_not_what_arrived_later() => Isolated.Run(A_disconnect_drops_what_waits_behind_it_but_not_what_arrived_later_);
+
+    private static void A_disconnect_drops_what_waits_behind_it_but_not_what_arrived_later_()
+    {
+        using var scene = new Scene(maxTime: 5, maxCount: 1000);
+        scene.Packets(1, spinFirst: true);
+        scene.Event(NetworkEvent.Disconnect, 0);
+        scene.Packet(2);
+        scene.Frame();
+        scene.Packet(3);
+
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal("0,ev103,3", scene.Seen());
+    }
+
+    [Fact]
+    public void Disconnect_empties_both_queues_at_once() => Isolated.Run(Disconnect_empties_both_queues_at_once_);
+
+    private static void Disconnect_empties_both_queues_at_once_()
+    {
+        using var scene = new Scene(maxTime: 5, maxCount: 1000);
+        scene.Packets(1, spinFirst: true);
+        scene.Packet(2);
+        scene.Frame();
+        scene.Event(NetworkEvent.Connected, 0);
+
+        scene.Manager.Disconnect();
+        scene.Frame();
+
+        Assert.Equal("0", scene.Seen());
+    }
+
+    [Fact]
+    public void Records_of_an_earlier_connection_are_dropped_silently() => Isolated.Run(Records_of_an_earlier_connection_are_dropped_silently_);
+
+    private static void Records_of_an_earlier_connection_are_dropped_silently_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Event(NetworkEvent.Disconnect, 5);
+        scene.Packet(1, connId: 5);
+        scene.Packet(2);
+
+        scene.Frame();
+
+        Assert.Equal("2", scene.Seen());
+    }
+
+    [Fact]
+    public void Raw_packets_go_to_the_dispatcher_by_their_first_byte() => Isolated.Run(Raw_packets_go_to_the_dispatcher_by_their_first_byte_);
+
+    private static void Raw_packets_go_to_the_dispatcher_by_their_first_byte_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        var got = new List<byte>();
+        MessageDispatcher.CltLogicDispatcher.AddHandler(9, b => got.Add(b.ReadByte()));
+        var packet = new NetPacket { buffer = [9, 42, 0, 0], len = 2 };
+        NetworkManager.AddRawNetPacket(packet);
+        NetworkManager.AddRawNetPacket(new NetPacket { buffer = [8, 1], len = 2 });
+
+        scene.Frame();
+
+        Assert.Equal([42], got);
+        Assert.Null(packet.buffer);
+    }
+
+    [Fact]
+    public void An_empty_script_body_calls_nothing() => Isolated.Run(An_empty_script_body_calls_nothing_);
+
+    private static void An_empty_script_body_calls_nothing_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        NetworkManager.AddLuaNetPacket(new NetPacket { buffer = [1, 0, 5, 0, 0, 0], len = 0 });
+
+        scene.Frame();
+
+        Assert.Equal("", scene.Seen());
+    }
+
+    public sealed class Counting : ControllerCommand
+    {
+        public static List<string> Names { get; } = [];
+
+        public override void Execute(IMessage message) => Names.Add(message.Name);
+    }
+
+    /// <summary>A world with the managers' object, the script state, its RPC layer and a handler "P" of signature "I".</summary>
+    private sealed class Scene : IDisposable
+    {
+        private readonly World world = new(new WorldOptions { FixedStep = true, Seed = 1 });
+        private readonly LuaState state = new();
+
+        public Scene(int maxTime, int maxCount)
+        {
+            world.AddSystem<IHostSettings>(new JsonHostSettings("""{"gate":{"chainSeed":1,"indexMask":2,"clientTail":3,"gateBody":4,"checksumSeedA":5,"checksumSeedB":6,"keyIndexAddend":7}}"""));
+            var rpc = new LuaRpc(state) { UnPackTableName = "Recv" };
+            rpc.AddUnPackProtocol(1, "P", "I");
+            LuaRpc.SetCltLogicLuaRpc(rpc);
+            state.Binder.Register(new Korvendal.Lua.Binding.LuaModule("Net").Function("Stop", () => NetworkManager.Dispatch(false)));
+            Script("""
+                seen = {}
+                Network = { OnSocket = function(ev, id) seen[#seen + 1] = 'ev' .. ev end }
+                Recv.P = function(conn, n)
+                  if n == 0 then local t = os.clock() while os.clock() - t < 0.006 do end end
+                  seen[#seen + 1] = n
+                end
+                """);
+            NetworkManager.MaxProcessTime = maxTime;
+            NetworkManager.MaxPacketCount = maxCount;
+            Manager = new SceneObject("GameManager").AddComponent<NetworkManager>();
+        }
+
+        public NetworkManager Manager { get; }
+
+        public void Script(string code) => Assert.NotNull(state.DoString(code));
+
+        public void Frame() => world.RunFrame(1.0 / 60);
+
+        public void FramesUntil(Func<bool> condition) => world.FramesUntil(condition, "the packets are handled");
+
+        /// <summary>Packets numbered 0 upwards; number 0 spins its handler for 6 ms when asked.</summary>
+        public void Packets(int count, bool spinFirst)
+        {
+            for (var i = 0; i < count; i++)
+                Packet(spinFirst || i > 0 ? i : 1000 + i);
+        }
+
+        public void Packet(int n, uint connId = 0)
+        {
+            var body = new byte[6];
+            body[0] = 1;
+            BitConverter.TryWriteBytes(body.AsSpan(2), n);
+            NetworkManager.AddLuaNetPacket(new NetPacket { buffer = body, len = 6, connId = connId });
+        }
+
+        public void Event(NetworkEvent ev, uint connId) => NetworkManager.AddNetEvent(new NetPacket { ev = ev, connId = connId });
+
+        public double Count() => (double)state.DoString("return #seen")![0]!;
+
+        public double Last() => (double)state.DoString("return seen[#seen]")![0]!;
+
+        public string Seen() => (string)state.DoString("local t = {} for i, v in ipairs(seen) do t[i] = tostring(v) end return table.concat(t, ',')")![0]!;
+
+        public void Dispose()
+        {
+            world.Dispose();
+            state.Dispose();
+        }
+    }
+}
