@@ -5,4 +5,4 @@ using Korvendal.Bench.Rows;
 if (args is ["--rows", .. var rest])
     RowRunner.Run(rest.FirstOrDefault());
 else
-    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    BenchmarkSwitcher.FromAssembly(typeof(RowRunner).Assembly).Run(args);

@@ -1,4 +1,6 @@
 using System.CommandLine;
 using Korvendal.Dev.Gate;
+using Korvendal.Dev.Packing;
+using Korvendal.Dev.Serving;
 
-return await new RootCommand("Korvendal's development tool.") { ServeCommand.Create() }.Parse(args).InvokeAsync();
+return await new RootCommand("Korvendal's development tool.") { PackCommand.Create(), StaticServing.Extend(ServeCommand.Create()) }.Parse(args).InvokeAsync();

@@ -22,6 +22,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Grows whenever this transform's world placement may have changed; caches compare it.</summary>
     public uint Version { get; private set; } = 1;
 
+    /// <summary>Grows whenever a child is added, removed or reordered; layout compares it to cache.</summary>
+    public uint ChildrenVersion { get; private set; }
+
     public Transform? Parent
     {
         get => _parent;
@@ -220,13 +223,20 @@ public class Transform : Component, IEnumerable<Transform>
         if (_parent is null)
             world.ReleaseRoot(SceneObject);
         else
+        {
             _parent._children.Remove(this);
+            _parent.NoteChildrenChanged();
+        }
 
         _parent = parent;
         if (parent is null)
             world.AdoptRoot(SceneObject);
         else
+        {
             parent._children.Add(this);
+            parent.NoteChildrenChanged();
+        }
+        world.NoteHierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -286,6 +296,8 @@ public class Transform : Component, IEnumerable<Transform>
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.NoteChildrenChanged();
+        SceneObject.World.NoteHierarchyChanged();
         _parent.OnChildrenReordered();
     }
 
@@ -332,8 +344,12 @@ public class Transform : Component, IEnumerable<Transform>
     {
         _children.Remove(child);
         child._parent = null;
+        NoteChildrenChanged();
+        SceneObject.World.NoteHierarchyChanged();
         OnChildrenReordered();
     }
+
+    private void NoteChildrenChanged() => ChildrenVersion++;
 
     internal void TakeOver(Transform old)
     {
@@ -342,7 +358,10 @@ public class Transform : Component, IEnumerable<Transform>
         _localScale = old._localScale;
         _parent = old._parent;
         if (_parent is not null)
+        {
             _parent._children[_parent._children.IndexOf(old)] = this;
+            _parent.NoteChildrenChanged();
+        }
         _children.AddRange(old._children);
         foreach (var child in _children)
             child._parent = this;

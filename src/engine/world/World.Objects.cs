@@ -101,6 +101,11 @@ public sealed partial class World
         return results;
     }
 
+    /// <summary>Grows whenever any object changes parent or place among its siblings; the UI compares it to cache draw order.</summary>
+    public uint HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     internal void AdoptRoot(SceneObject obj)
     {
         var scene = obj.HomeScene is { IsLoaded: true } home ? home : BuildTarget ?? ActiveScene;
@@ -118,6 +123,7 @@ public sealed partial class World
             return;
         scene.Roots.Remove(obj);
         scene.Roots.Insert(Math.Clamp(index, 0, scene.Roots.Count), obj);
+        NoteHierarchyChanged();
     }
 
     public void MakePersistent(EngineObject obj)

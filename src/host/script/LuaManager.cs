@@ -6,6 +6,7 @@ using Korvendal.Host.Script.Binding;
 using Korvendal.Host.Script.Seams;
 using Korvendal.Lua.Binding;
 using Korvendal.Lua.Runtime;
+using OrvaneExtend.DLL;
 using OrvaneExtend.Game.LuaRpc;
 
 namespace Korvendal.Host.Script;
@@ -38,7 +39,6 @@ public sealed partial class LuaManager : Manager
     private bool ticking;
     private bool mainStarted;
     private bool mainChunkMissing;
-    private IScriptPackageFiles? packageFiles;
 
     static LuaManager() => ScriptRuntime.Install();
 
@@ -132,13 +132,8 @@ public sealed partial class LuaManager : Manager
     /// <summary>The scripts report that they are ready; from then on the root object's input hooks call them.</summary>
     public void SetLuaLoadComplete() => luaLoadComplete = true;
 
-    public void SetCacheState(bool bCache)
-    {
-        if (PackageFiles is { } files)
-            files.SetCacheState(bCache);
-        else
-            Log.Warning("LuaManager.SetCacheState: no package layer is installed; the cache switch is ignored.");
-    }
+    /// <summary>The package layer's cache switch.</summary>
+    public void SetCacheState(bool bCache) => Easy.SetCacheState(bCache);
 
     /// <summary>Stores a script bundle under the part of <paramref name="name"/> after its last "/".</summary>
     public void AddBundle(string name, Bundle bundle)
@@ -230,28 +225,16 @@ public sealed partial class LuaManager : Manager
 
     private void QueueLoadTask()
     {
-        // Captured here, on the main thread: the worker must not look systems up while the main thread may add them.
-        packageFiles = World.TryGetSystem<IScriptPackageFiles>();
         var pool = facade.GetManager<TaskMgr>(ManagerName.Task);
         if (pool is null)
         {
             Log.Error($"No task pool is registered as \"{ManagerName.Task}\", so {MainChunk} cannot be run.");
             return;
         }
+        // Captured here, on the main thread: the worker must not look systems up while the main thread may add them.
         exports = World.TryGetSystem<IScriptExports>();
         errorReport = World.TryGetSystem<IScriptErrorReport>();
         pool.AddTask(new LoadLuaTask(this));
-    }
-
-    /// <summary>The package layer: looked up again on the main thread, the captured one elsewhere.</summary>
-    private IScriptPackageFiles? PackageFiles
-    {
-        get
-        {
-            if (IsAlive && World.IsMainThread)
-                packageFiles = World.TryGetSystem<IScriptPackageFiles>() ?? packageFiles;
-            return packageFiles;
-        }
     }
 
     /// <summary>The load task has given the state back: its references can be released each frame.</summary>

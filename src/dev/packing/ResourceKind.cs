@@ -1,0 +1,9 @@
+namespace Korvendal.Dev.Packing;
+
+internal enum ResourceKind
+{
+    StartUpPackage,
+    Package,
+    Bundle,
+    File,
+}

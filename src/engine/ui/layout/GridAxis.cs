@@ -1,0 +1,7 @@
+namespace Korvendal.Engine.UI.Layout;
+
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,9 @@
+namespace Korvendal.Engine.UI.Layout;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as the width holds.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

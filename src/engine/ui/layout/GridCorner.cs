@@ -1,0 +1,9 @@
+namespace Korvendal.Engine.UI.Layout;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

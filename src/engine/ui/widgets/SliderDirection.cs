@@ -1,0 +1,10 @@
+namespace Korvendal.Engine.UI.Widgets;
+
+/// <summary>Which way a slider or scrollbar grows.</summary>
+public enum SliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,1 +1,0 @@
-namespace Korvendal.Host; internal static class Placeholder { }
