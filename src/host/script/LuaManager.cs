@@ -5,6 +5,7 @@ using Korvendal.Host.Core.Tasks;
 using Korvendal.Host.Script.Binding;
 using Korvendal.Host.Script.Seams;
 using Korvendal.Lua.Binding;
+using Korvendal.Lua.Protobuf;
 using Korvendal.Lua.Runtime;
 using OrvaneExtend.DLL;
 using OrvaneExtend.Game.LuaRpc;
@@ -65,8 +66,8 @@ public sealed partial class LuaManager : Manager
             Log.Warning("LuaManager.InitStart: the class binding has already been started.");
             return;
         }
-        var extensions = World.TryGetSystem<IScriptExtensionLibraries>();
-        bindJob = Svr.Binder.BindOverFrames(ScriptClasses.All(), StartMain, extensions is null ? null : extensions.Open);
+        // The extension libraries open once every class is bound: the protocol-buffer module's "parser" and "protobuf".
+        bindJob = Svr.Binder.BindOverFrames(ScriptClasses.All(), StartMain, static state => ProtobufModule.Open(state));
     }
 
     /// <summary>The completion of the class binding.</summary>

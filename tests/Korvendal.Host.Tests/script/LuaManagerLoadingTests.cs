@@ -37,15 +37,15 @@ public sealed class LuaManagerLoadingTests
     public void Protocol_schemas_are_read_from_the_packages_and_handed_to_the_scripts_parser()
     {
         using var folders = new ResourceFolders();
-        var script = TestZips.Zip(("protobufs/hero.proto", "message Hero {}"));
+        var script = TestZips.Zip(("protobufs/hero.proto", "syntax = \"proto3\"; message Hero { int32 level = 1; }"));
         File.WriteAllBytes(folders.CacheFile(TestZips.Md5("script")), script);
         folders.WriteVersion(VersionFileBytes.Build(0, 0, VersionFileBytes.Entry.Of(TestZips.Md5("script"), script)));
         using var stage = ScriptStage.Started();
-        stage.Run("parser = { register_text = function(text, name) registered = text .. '|' .. name end }");
 
         stage.Lua.LoadPBCProto("hero.proto");
 
-        Assert.Equal("message Hero {}|hero.proto", stage.Eval("registered"));
+        // The schema parser of the VM's protocol-buffer module now knows the message.
+        Assert.Equal("089601", stage.Eval("(protobuf.encode('Hero', { level = 150 }):gsub('.', function(c) return string.format('%02x', c:byte()) end))"));
     }
 
     [Fact]
