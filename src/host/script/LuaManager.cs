@@ -46,7 +46,7 @@ public sealed partial class LuaManager : Manager
     /// <summary>Gives the start-up command this class for its "LuaManager" place; call it before start-up runs.</summary>
     public static void ProvideForStartUp() => StartUpManifest.ProvideManager(ManagerName.Lua, typeof(LuaManager));
 
-    /// <summary>The binding's VM server: the main script state. Null until the component has been created.</summary>
+    /// <summary>The binding's VM server: the main script state, made when the component is created.</summary>
     public LuaState Svr => svr ?? throw new InvalidOperationException("The script VM is made when the LuaManager is created; it has not been yet.");
 
     /// <summary>How far the class binding has come; null before <see cref="InitStart"/>.</summary>
