@@ -34,7 +34,7 @@ public class HostToScriptFunction
     [Row("allocated by a host → script call", "0", Metric = RowMetric.Allocated)]
     public bool Ours() => ours.Run(1.5f, 0.016f);
 
-    [Benchmark(Baseline = true, Description = "peer: NLua")]
+    [Benchmark(Baseline = true, Description = "NLua")]
     public object[] Peer() => peer.Call(1.5f, 0.016f);
 
     /// <summary>What any binding pays: the same protected call made on the C API by hand, with no handler and no checks.</summary>
