@@ -1,0 +1,94 @@
+using Korvendal.Engine.UI.Immediate;
+using Korvendal.Lua.Native;
+using Korvendal.Lua.Runtime;
+
+namespace Korvendal.Host.Resources.Export;
+
+/// <summary>
+/// The host's script API. Part of it is the raw table "GlobalExport", filled once per process while the scripts
+/// start: functions that read their own arguments from the script stack and push their own results. The functions
+/// of the table stand in <see cref="RawFunctions"/> in their fixed order; each family provides its own.
+/// </summary>
+public sealed partial class Export2Lua
+{
+    private static readonly string _globalName = "GlobalExport";
+    private static readonly List<string> _funcList = [];
+    public static Dictionary<string, TextWriter> _dicSw = new(StringComparer.Ordinal);
+
+    /// <summary>A flag the scripts read and write; the host does not read it.</summary>
+    public static bool smapShow = true;
+
+    public static string line2charupdate = "%0d%0a";
+    public static TextEditor textEditor = new();
+
+    /// <summary>The key of the scripts' AES helpers; the build's settings replace it.</summary>
+    public static string AesKey = "korvendal-aes-key";
+
+    // The table's functions in registration order; a family that is not built yet leaves its places empty.
+    private static readonly (string Name, Func<LuaState, LuaCFunction>? Make)[] s_rawFunctions =
+    [
+        ("GetOAID", null), ("Compress", null), ("UnCompress", null),
+        ("LoadCSVObject", s => L => LoadCSVObject(s, L)),
+        ("LoadCSVObjectByKey", s => L => LoadCSVObjectByKey(s, L)),
+        ("LoadCSVObjectByLuaCSV", s => L => LoadCSVObjectByLuaCSV(s, L)),
+        ("LoadCSV", s => L => LoadCSV(L)),
+        ("LoadCSVEasy", s => L => LoadCSVEasy(L)),
+        ("GetGroupServers", null), ("SaveDataToLocal", null), ("LoadDataFromLocal", null), ("OpenLocalFile", null),
+        ("CloseLocalFile", null), ("DeleteLocalFile", null),
+        ("GetCSVRow", s => L => GetCSVRow(s, L)),
+        ("GetCSVRowByRow", s => L => GetCSVRowByRow(s, L)),
+        ("Pay", null), ("Get", null), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", null),
+        ("JsonToLua", null), ("JsonToLuaRec", null),
+        ("LoadCsvMap", s => L => LoadCsvMap(L)),
+        ("GetLeftTopPos", null), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
+        ("AFRigLog", null), ("GetUINameBind", null), ("GetUINameBindEx", null), ("EscapeURL", null), ("GetTexture", null),
+        ("SDKUploadPlayerData", null),
+    ];
+
+    /// <summary>The names of the raw table's functions, in registration order.</summary>
+    public static IEnumerable<string> RawFunctions => s_rawFunctions.Select(f => f.Name);
+
+    /// <summary>Gives a place of the raw table its function; the family that builds it calls this before the scripts start.</summary>
+    public static void ProvideRaw(string funcName, Func<LuaState, LuaCFunction> make)
+    {
+        var index = Array.FindIndex(s_rawFunctions, f => f.Name == funcName);
+        if (index < 0)
+            throw new ArgumentException($"\"{funcName}\" is not a function of {_globalName}.", nameof(funcName));
+        s_rawFunctions[index] = (funcName, make);
+    }
+
+    /// <summary>Registers the raw table on the state; the script host calls it before the main chunk runs.</summary>
+    public static void Export(LuaState state) => ExportGlobal(state);
+
+    public static void ExportGlobal(LuaState state)
+    {
+        foreach (var (name, make) in s_rawFunctions)
+        {
+            if (make is null)
+                continue;
+            RegisterFunc(state, make(state), name, _globalName);
+        }
+        LuaApi.lua_settop(state.Handle, 0);
+    }
+
+    /// <summary>Registers a function under a table (made when missing) or as a global; a name is registered once per process.</summary>
+    public static void RegisterFunc(LuaState state, LuaCFunction f, string funcName, string? tableName)
+    {
+        if (!CheckFuncName(funcName, tableName))
+            return;
+        state.Binder.Register(new Korvendal.Lua.Binding.LuaModule(string.IsNullOrEmpty(tableName) ? "_G" : tableName).Raw(funcName, f));
+    }
+
+    /// <summary>True, and the name remembered, when it was not registered before.</summary>
+    public static bool CheckFuncName(string funcName, string? tableName)
+    {
+        var key = string.IsNullOrEmpty(tableName) ? funcName : tableName + "." + funcName;
+        lock (_funcList)
+        {
+            if (_funcList.Contains(key))
+                return false;
+            _funcList.Add(key);
+            return true;
+        }
+    }
+}

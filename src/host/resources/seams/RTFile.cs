@@ -1,0 +1,8 @@
+namespace Korvendal.Host.Resources.Seams;
+
+/// <summary>The answer of a run-time file call.</summary>
+public class RTFile
+{
+    public int errCode;
+    public string? errMsg;
+}
