@@ -16,18 +16,26 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [Fact]
-    public void A_click_and_typing_reach_the_scene_and_the_window_shows_the_answer()
+    public void A_click_on_the_button_and_typing_into_the_field_reach_the_widgets_and_the_window_shows_the_answer()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
         using var scene = ClientProcess.Scene(["--size", $"{Width}x{Height}", "--data", _data]);
         scene.WaitForLine($"scene ready {Width}x{Height}");
         var window = Tool.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", scene.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$").Split('\n')[0];
 
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", window, "100", "200", "click", "1");
-        scene.WaitForLine($"scene click 100 {Height - 200}");
+        // Window pixels from the top-left corner; the canvas's centre is the window's.
+        var button = (X: Width / 2 + (int)Scene.TestScene.ButtonCentre.X, Y: Height / 2 - (int)Scene.TestScene.ButtonCentre.Y);
+        var field = (X: Width / 2 + (int)Scene.TestScene.FieldCentre.X, Y: Height / 2 - (int)Scene.TestScene.FieldCentre.Y);
+        Assert.NotEqual([0, 255, 0], PixelOf(window, 20, 20));
+
+        Click(window, button.X, button.Y);
+        // The widgets hear the press in the input stage, before the scene's own frame step logs it.
+        scene.WaitForLine("scene button pressed");
+        scene.WaitForLine($"scene click {button.X} {Height - button.Y}");
         scene.WaitForLine("scene shows green");
         Assert.Equal([0, 255, 0], PixelOf(window, 20, 20));
 
+        Click(window, field.X, field.Y);
         Tool.Run("xdotool", "windowfocus", "--sync", window);
         Tool.Run("xdotool", "type", "--delay", "100", "--window", window, "hello");
         scene.WaitForLine("scene typed hello");
@@ -36,6 +44,9 @@ public sealed class WindowTests : IDisposable
         scene.WaitForLine("scene quit hooks ran");
         Assert.Equal(0, scene.WaitForExit());
     }
+
+    private static void Click(string window, int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
     /// <summary>The colour of one pixel (top-left origin) of a screenshot of the window.</summary>
     private int[] PixelOf(string window, int x, int y)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO.Hashing;
 using System.Text;
+using Korvendal.Bench.Rows;
 using Korvendal.Dev.Serving;
 using Korvendal.Engine;
 using nietras.SeparatedValues;
@@ -15,6 +16,7 @@ namespace Korvendal.Bench.Resources;
 /// is ten plain parallel GETs of the same files that keep nothing), the version file parse, and a typed table parse
 /// beside Sep reading the same table into the same typed values.
 /// </summary>
+[RowSource]
 internal static class ResourceRows
 {
     private const int SmallFiles = 2000;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Korvendal.Bench.Rows;
+using Korvendal.Lua.Native;
 using Korvendal.Lua.Runtime;
 
 namespace Korvendal.Bench.Script;
@@ -11,6 +12,7 @@ public class HostToScriptFunction
     private ScriptStages stages = null!;
     private LuaFunction ours = null!;
     private NLua.LuaFunction peer = null!;
+    private int rawFunction;
 
     [GlobalSetup]
     public void Setup()
@@ -19,6 +21,9 @@ public class HostToScriptFunction
         stages = new ScriptStages("function Update(t, dt) local s = t + dt end");
         ours = stages.Ours.GetFunction("Update")!;
         peer = stages.Peer.GetFunction("Update");
+        var L = stages.Ours.Handle;
+        LuaApi.RawGetField(L, LuaApi.LUA_GLOBALSINDEX, "Update");
+        rawFunction = LuaApi.luaL_ref(L, LuaApi.LUA_REGISTRYINDEX);
     }
 
     [GlobalCleanup]
@@ -29,6 +34,17 @@ public class HostToScriptFunction
     [Row("allocated by a host → script call", "0", Metric = RowMetric.Allocated)]
     public bool Ours() => ours.Run(1.5f, 0.016f);
 
-    [Benchmark(Baseline = true, Description = "peer: NLua")]
+    [Benchmark(Baseline = true, Description = "NLua")]
     public object[] Peer() => peer.Call(1.5f, 0.016f);
+
+    /// <summary>What any binding pays: the same protected call made on the C API by hand, with no handler and no checks.</summary>
+    [Benchmark(Description = "floor: bare C API call")]
+    public int Floor()
+    {
+        var L = stages.Ours.Handle;
+        LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, rawFunction);
+        LuaApi.lua_pushnumber(L, 1.5f);
+        LuaApi.lua_pushnumber(L, 0.016f);
+        return LuaApi.lua_pcall(L, 2, 0, 0);
+    }
 }

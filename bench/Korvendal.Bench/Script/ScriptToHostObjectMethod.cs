@@ -35,6 +35,6 @@ public class ScriptToHostObjectMethod
     [Row("allocated by SetActive from a script", "0", Metric = RowMetric.Allocated)]
     public void Ours() => ours.Run(Calls);
 
-    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "peer: NLua")]
+    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "NLua")]
     public void Peer() => peer.Call(Calls);
 }

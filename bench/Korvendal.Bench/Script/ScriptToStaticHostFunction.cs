@@ -42,6 +42,6 @@ public class ScriptToStaticHostFunction
     [Row("allocated by Util.SetPosition from a script", "0", Metric = RowMetric.Allocated)]
     public void Ours() => ours.Run(Calls);
 
-    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "peer: NLua")]
+    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "NLua")]
     public void Peer() => peer.Call(Calls);
 }

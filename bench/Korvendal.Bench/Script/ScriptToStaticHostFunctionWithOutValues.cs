@@ -36,6 +36,6 @@ public class ScriptToStaticHostFunctionWithOutValues
     [Row("allocated by Util.GetPosition from a script", "0", Metric = RowMetric.Allocated)]
     public double Ours() => ours.Invoke<int, double>(Calls);
 
-    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "peer: NLua")]
+    [Benchmark(OperationsPerInvoke = Calls, Baseline = true, Description = "NLua")]
     public object Peer() => peer.Call(Calls)[0];
 }

@@ -3,10 +3,13 @@ using System.Drawing;
 using Korvendal.Client.CommandLine;
 using Korvendal.Client.Logging;
 using Korvendal.Desktop.Audio;
+using Korvendal.Desktop.Graphics;
 using Korvendal.Desktop.Window;
 using Korvendal.Engine;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Device;
+using Korvendal.Engine.Rendering.Device;
+using Korvendal.Engine.Rendering.Pipeline;
 
 namespace Korvendal.Client;
 
@@ -21,7 +24,6 @@ public sealed class ClientApp : IDisposable
 
     private readonly FileLogSink _fileLog;
     private readonly TextWriterLogSink _errorLog;
-    private readonly ClearingRenderer? _clearing;
     private bool _disposed;
 
     /// <summary>
@@ -49,7 +51,6 @@ public sealed class ClientApp : IDisposable
                 var window = SdlWindow.Open(new WindowSettings { Size = options.Size });
                 NativeWindow = window;
                 Window = window;
-                _clearing = new ClearingRenderer(window, window.ProcAddress);
             }
 
             Device = DeviceInfo.Detect();
@@ -65,7 +66,8 @@ public sealed class ClientApp : IDisposable
             World.AddSystem(Preferences);
 
             Loop = new GameLoop(World, Window) { FrameLimit = options.Frames };
-            _clearing?.Attach(World);
+            // Headless runs draw through the silent device, so layout, text and culling run all the same.
+            Render = new RenderSystem(World, NativeWindow is null ? new NullGraphicsDevice() : new GLGraphicsDevice(NativeWindow.ProcAddress));
             Loop.FramePresented += OnFramePresented;
 
             // The mixer pauses with the world and owns the device from here on; the world disposes it.
@@ -98,8 +100,8 @@ public sealed class ClientApp : IDisposable
 
     public GameLoop Loop { get; } = null!;
 
-    /// <summary>The colour frames clear to while no graphics device draws them; none when headless.</summary>
-    public ClearingRenderer? Clearing => _clearing;
+    /// <summary>The world's drawing: the OpenGL device in a window, the silent one headless.</summary>
+    public RenderSystem Render { get; } = null!;
 
     /// <summary>Milliseconds from the start of the process to the first frame shown; 0 until then.</summary>
     public double FirstFrameMilliseconds { get; private set; }

@@ -117,6 +117,8 @@ public sealed class GateClient
                         return at;
                     if (server.AnswerPings)
                         Send(message[..9].ToArray());
+                    else
+                        server.CountUnansweredPing();
                     at += 9;
                     break;
                 case 1 or 2:

@@ -18,6 +18,7 @@ public sealed class GateServer : IDisposable
     private readonly Action<string>? log;
     private readonly Task acceptLoop;
     private int nextId;
+    private int unansweredPings;
 
     private GateServer(int port, GateConstants constants, GateProtocols protocols, Action<string>? log)
     {
@@ -36,6 +37,12 @@ public sealed class GateServer : IDisposable
 
     /// <summary>When off, pings go unanswered, so that a client's ping timeout can be tried.</summary>
     public bool AnswerPings { get; set; } = true;
+
+    /// <summary>
+    /// Pings that arrived while <see cref="AnswerPings"/> was off: the way to know the gate has let one go, since a
+    /// client counts its ping outstanding from the moment it queues it.
+    /// </summary>
+    public int UnansweredPings => Volatile.Read(ref unansweredPings);
 
     public IReadOnlyList<GateClient> Clients
     {
@@ -82,6 +89,8 @@ public sealed class GateServer : IDisposable
     }
 
     internal void Write(string line) => log?.Invoke("[gate] " + line);
+
+    internal void CountUnansweredPing() => Interlocked.Increment(ref unansweredPings);
 
     internal void Forget(GateClient client)
     {

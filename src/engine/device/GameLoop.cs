@@ -54,7 +54,8 @@ public sealed class GameLoop : IWindowEvents
             FramePresented?.Invoke(frames);
             if (FrameLimit > 0 && frames >= FrameLimit)
                 break;
-            if (!clock.IsFixedStep || !_window.IsHeadless)
+            // Fixed-step runs go as fast as they can, in a window too: their clocks do not read real time.
+            if (!clock.IsFixedStep)
                 Pace(clock.TargetFrameRate);
         }
         _world.RunQuitHooks();

@@ -136,8 +136,6 @@ public sealed partial class Canvas
             if (dirty == Channels.None)
                 continue;
             changed |= dirty;
-            if ((dirty & Channels.Positions) != 0)
-                Bound(ref item);
             if (!countsChanged)
                 WriteItem(ref item, dirty);
         }
@@ -355,10 +353,24 @@ public sealed partial class Canvas
         var count = item.VertexCount;
         if ((channels & Channels.Positions) != 0)
         {
+            // The written corners are the item's exact bounds, which the draw order and the mesh's bounds use.
             var m = item.Matrix;
             var positions = mesh.Positions;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
             for (var v = 0; v < count; v++)
-                _positions[vs + v] = Vector3.Transform(positions[v], m);
+            {
+                var p = Vector3.Transform(positions[v], m);
+                _positions[vs + v] = p;
+                var q = new Vector2(p.X, p.Y);
+                min = Vector2.Min(min, q);
+                max = Vector2.Max(max, q);
+            }
+            if (count > 0)
+            {
+                item.Min = min;
+                item.Max = max;
+            }
         }
         if ((channels & Channels.Colors) != 0)
         {

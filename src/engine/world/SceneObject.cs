@@ -194,15 +194,18 @@ public sealed class SceneObject : EngineObject
     /// <summary>Sends the message to this object and to every object below it.</summary>
     public void BroadcastMessage(string methodName, object? argument = null, bool requireReceiver = false)
     {
-        var any = Messages.Send(this, methodName, argument, false);
-        foreach (var child in Transform.Children.ToArray())
-            if (child.SceneObject.ActiveInHierarchy)
-            {
-                child.SceneObject.BroadcastMessage(methodName, argument, false);
-                any = true;
-            }
+        var any = Broadcast(this, methodName, argument);
         if (requireReceiver && !any)
             throw new MissingMethodException($"No behaviour under \"{DisplayName}\" has a method {methodName}.");
+    }
+
+    private static bool Broadcast(SceneObject obj, string methodName, object? argument)
+    {
+        var any = Messages.Send(obj, methodName, argument, false);
+        foreach (var child in obj.Transform.Children.ToArray())
+            if (child.SceneObject.ActiveInHierarchy)
+                any |= Broadcast(child.SceneObject, methodName, argument);
+        return any;
     }
 
     /// <summary>Sends the message to this object and then to each ancestor.</summary>

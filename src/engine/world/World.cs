@@ -11,6 +11,7 @@ public sealed partial class World : IDisposable
     private static World? s_current;
 
     private readonly Dictionary<Type, object> _systems = [];
+    private readonly List<object> _systemOrder = [];
     private readonly List<(FrameStage Stage, int Order, Action<World> Step)> _steps = [];
     private readonly int _mainThreadId;
 
@@ -52,7 +53,10 @@ public sealed partial class World : IDisposable
     /// <summary>Adds a system that other parts of the engine look up by type: the renderer, the event system, the mixer.</summary>
     public T AddSystem<T>(T system) where T : class
     {
+        if (_systems.TryGetValue(typeof(T), out var replaced))
+            _systemOrder.Remove(replaced);
         _systems[typeof(T)] = system;
+        _systemOrder.Add(system);
         return system;
     }
 
@@ -85,10 +89,12 @@ public sealed partial class World : IDisposable
             UnloadSceneNow(scene);
         foreach (var root in PersistentScene.Roots.ToArray())
             DestroyImmediate(root, true);
-        foreach (var system in _systems.Values)
-            if (system is IDisposable disposable)
+        // Last added goes first: a system may use those added before it (the renderer the window's context).
+        for (var i = _systemOrder.Count - 1; i >= 0; i--)
+            if (_systemOrder[i] is IDisposable disposable && _systemOrder.IndexOf(_systemOrder[i]) == i)
                 disposable.Dispose();
         _systems.Clear();
+        _systemOrder.Clear();
         IsDisposed = true;
         if (s_current == this)
             s_current = null;

@@ -1,6 +1,7 @@
 using System.Text;
 using Korvendal.Host.Core;
 using Korvendal.Host.Core.Definitions;
+using OrvaneExtend.DLL;
 
 namespace Korvendal.Host.Script;
 
@@ -52,7 +53,7 @@ public sealed partial class LuaManager
         if (fromZip)
         {
             var packageName = fileName.EndsWith(".lua", StringComparison.Ordinal) ? ScriptFolder + fileName : ScriptFolder + fileName + ".lua";
-            return PackageFiles?.GetPkgFileData(packageName, true);
+            return Easy.GetPkgFileData(packageName, true);
         }
         var file = FindFile(fileName);
         return string.IsNullOrEmpty(file) || !File.Exists(file) ? null : File.ReadAllBytes(file);
@@ -63,10 +64,7 @@ public sealed partial class LuaManager
     {
         var text = SystemDefine.protoPath is { } folder
             ? File.ReadAllText(folder + name)
-            : PackageText(ScriptFolder + "protobufs/" + name);
+            : Easy.GetPkgFileDataAsString(ScriptFolder + "protobufs/" + name, true);
         Util.CallMethod("parser", "register_text", [text, name]);
     }
-
-    private string? PackageText(string fileName) =>
-        PackageFiles?.GetPkgFileData(fileName, true) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 }

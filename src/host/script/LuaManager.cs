@@ -5,7 +5,9 @@ using Korvendal.Host.Core.Tasks;
 using Korvendal.Host.Script.Binding;
 using Korvendal.Host.Script.Seams;
 using Korvendal.Lua.Binding;
+using Korvendal.Lua.Protobuf;
 using Korvendal.Lua.Runtime;
+using OrvaneExtend.DLL;
 using OrvaneExtend.Game.LuaRpc;
 
 namespace Korvendal.Host.Script;
@@ -38,14 +40,13 @@ public sealed partial class LuaManager : Manager
     private bool ticking;
     private bool mainStarted;
     private bool mainChunkMissing;
-    private IScriptPackageFiles? packageFiles;
 
     static LuaManager() => ScriptRuntime.Install();
 
     /// <summary>Gives the start-up command this class for its "LuaManager" place; call it before start-up runs.</summary>
     public static void ProvideForStartUp() => StartUpManifest.ProvideManager(ManagerName.Lua, typeof(LuaManager));
 
-    /// <summary>The binding's VM server: the main script state. Null until the component has been created.</summary>
+    /// <summary>The binding's VM server: the main script state, made when the component is created.</summary>
     public LuaState Svr => svr ?? throw new InvalidOperationException("The script VM is made when the LuaManager is created; it has not been yet.");
 
     /// <summary>How far the class binding has come; null before <see cref="InitStart"/>.</summary>
@@ -65,8 +66,8 @@ public sealed partial class LuaManager : Manager
             Log.Warning("LuaManager.InitStart: the class binding has already been started.");
             return;
         }
-        var extensions = World.TryGetSystem<IScriptExtensionLibraries>();
-        bindJob = Svr.Binder.BindOverFrames(ScriptClasses.All(), StartMain, extensions is null ? null : extensions.Open);
+        // The extension libraries open once every class is bound: the protocol-buffer module's "parser" and "protobuf".
+        bindJob = Svr.Binder.BindOverFrames(ScriptClasses.All(), StartMain, static state => ProtobufModule.Open(state));
     }
 
     /// <summary>The completion of the class binding.</summary>
@@ -132,13 +133,8 @@ public sealed partial class LuaManager : Manager
     /// <summary>The scripts report that they are ready; from then on the root object's input hooks call them.</summary>
     public void SetLuaLoadComplete() => luaLoadComplete = true;
 
-    public void SetCacheState(bool bCache)
-    {
-        if (PackageFiles is { } files)
-            files.SetCacheState(bCache);
-        else
-            Log.Warning("LuaManager.SetCacheState: no package layer is installed; the cache switch is ignored.");
-    }
+    /// <summary>The package layer's cache switch.</summary>
+    public void SetCacheState(bool bCache) => Easy.SetCacheState(bCache);
 
     /// <summary>Stores a script bundle under the part of <paramref name="name"/> after its last "/".</summary>
     public void AddBundle(string name, Bundle bundle)
@@ -230,28 +226,16 @@ public sealed partial class LuaManager : Manager
 
     private void QueueLoadTask()
     {
-        // Captured here, on the main thread: the worker must not look systems up while the main thread may add them.
-        packageFiles = World.TryGetSystem<IScriptPackageFiles>();
         var pool = facade.GetManager<TaskMgr>(ManagerName.Task);
         if (pool is null)
         {
             Log.Error($"No task pool is registered as \"{ManagerName.Task}\", so {MainChunk} cannot be run.");
             return;
         }
+        // Captured here, on the main thread: the worker must not look systems up while the main thread may add them.
         exports = World.TryGetSystem<IScriptExports>();
         errorReport = World.TryGetSystem<IScriptErrorReport>();
         pool.AddTask(new LoadLuaTask(this));
-    }
-
-    /// <summary>The package layer: looked up again on the main thread, the captured one elsewhere.</summary>
-    private IScriptPackageFiles? PackageFiles
-    {
-        get
-        {
-            if (IsAlive && World.IsMainThread)
-                packageFiles = World.TryGetSystem<IScriptPackageFiles>() ?? packageFiles;
-            return packageFiles;
-        }
     }
 
     /// <summary>The load task has given the state back: its references can be released each frame.</summary>

@@ -401,4 +401,37 @@ public sealed class EffectsAndLightingTests
         Assert.Equal(new Color32(255, 255, 255, 255), Sample(new Vector3(0.1f, 0.3f, 1)));
         Assert.Equal(new Color32(51, 51, 51, 255), Sample(new Vector3(-0.1f, -0.3f, 1)));
     }
+
+    [Fact]
+    public void A_cube_map_rendered_between_frames_takes_the_fog_of_now()
+    {
+        using var gl = new GLHarness();
+        var (eye, _) = Room();
+        var cube = new Cubemap(32);
+        // The walls stand five units off, where this fog is whole.
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogStartDistance = 0f;
+        RenderSettings.FogEndDistance = 5f;
+        RenderSettings.FogColor = new Color(1, 0, 1);
+        try
+        {
+            gl.Frame();
+            RenderSettings.Fog = true;
+            Assert.True(eye.RenderToCubemap(cube));
+            var fogged = (Color32)cube.GetPixel(CubemapFace.PositiveX, 16, 16);
+            RenderSettings.Fog = false;
+            Assert.True(eye.RenderToCubemap(cube));
+            var clear = (Color32)cube.GetPixel(CubemapFace.PositiveX, 16, 16);
+
+            Assert.Equal(new Color32(255, 0, 255, 255), fogged);
+            Assert.Equal(new Color32(255, 0, 0, 255), clear);
+        }
+        finally
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.FogMode = FogMode.ExponentialSquared;
+            RenderSettings.FogEndDistance = 300f;
+            RenderSettings.FogColor = new Color(0.5f, 0.5f, 0.5f);
+        }
+    }
 }

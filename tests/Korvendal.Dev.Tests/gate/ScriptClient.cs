@@ -28,7 +28,13 @@ public sealed class ScriptClient : IDisposable
         else
         {
             own.EventCallBack = inbox.Enqueue;
-            own.LuaPacketCallBack = inbox.Enqueue;
+            // Packet records come from a pool and keep whatever the last user left in them; as the network manager
+            // does, the one who queues a packet marks it as one.
+            own.LuaPacketCallBack = packet =>
+            {
+                packet.ev = NetworkEvent.Packet;
+                inbox.Enqueue(packet);
+            };
         }
         var connection = own ?? GameConnection.Instance;
         State.Binder.Register(new LuaModule("Export")

@@ -43,10 +43,13 @@ public sealed class ScriptTalkTests
         Frames(() => ana.Count("ana: hello from ana") == 2, "ana is back after the drop");
         Frames(() => bo.Count("event 103") == 1, "bo sees the drop");
 
-        // The gate stops answering pings: 30 s on, a ping goes out; 10 s later the client gives up.
+        // The gate stops answering pings: 30 s on, a ping goes out; 10 s later the client gives up. Answers go back on
+        // only once the gate has let the ping go: the client counts it outstanding as soon as it is queued, and a gate
+        // that read it later would answer it.
         gate.AnswerPings = false;
         time.Advance(TimeSpan.FromSeconds(30));
-        Frames(() => GameConnection.Instance.State.Pinging, "the ping is outstanding");
+        Frames(() => gate.UnansweredPings == 1, "the gate lets the ping go unanswered");
+        Assert.True(GameConnection.Instance.State.Pinging);
         gate.AnswerPings = true;
         time.Advance(TimeSpan.FromSeconds(10));
         Frames(() => ana.Count("ana: hello from ana") == 3, "ana is back after the missed ping");

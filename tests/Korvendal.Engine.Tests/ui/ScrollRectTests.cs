@@ -152,6 +152,39 @@ public sealed class ScrollRectTests : UiTest
     }
 
     [Fact]
+    public void A_viewport_takes_the_room_of_a_hidden_scrollbar()
+    {
+        Events();
+        var canvas = OverlayCanvas();
+        var view = Image("view", canvas.Transform, Vector2.Zero, new Vector2(200, 200));
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var viewport = Rect("viewport", view.Transform, Vector2.Zero);
+        viewport.AnchorMin = Vector2.Zero;
+        viewport.AnchorMax = Vector2.One;
+        viewport.SizeDelta = Vector2.Zero;
+        var content = Rect("content", viewport, new Vector2(0, 150));
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        var bar = Image("bar", view.Transform, new Vector2(90, 0), new Vector2(20, 200));
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.VerticalScrollbar = bar.SceneObject.AddComponent<Scrollbar>();
+        scroll.VerticalScrollbarVisibility = ScrollbarVisibility.AutoHideAndExpandViewport;
+        scroll.VerticalScrollbarSpacing = 2;
+        Frames(2);
+        Assert.Equal(200f, viewport.Size.X, 3);
+        Assert.False(bar.SceneObject.ActiveSelf);
+
+        content.SizeDelta = new Vector2(0, 600);
+        Frames(2);
+
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal(178f, viewport.Size.X, 3);
+    }
+
+    [Fact]
     public void The_wheel_scrolls_by_the_sensitivity()
     {
         var (scroll, content) = List(MovementType.Clamped);

@@ -1,6 +1,7 @@
 using Korvendal.Engine;
 using Korvendal.Host.Script;
 using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Native.Support;
 using Korvendal.Host.Tests.Script.Support;
 
 namespace Korvendal.Host.Tests.Script;
@@ -11,32 +12,40 @@ public sealed class LuaManagerLoadingTests
     [Fact]
     public void Without_ls_txt_scripts_come_from_the_packages_and_module_names_are_used_unchanged()
     {
-        var packages = new PackageFiles(new()
-        {
-            ["script/Main.lua"] = """
+        using var folders = new ResourceFolders();
+        var script = TestZips.Zip(
+            ("Main.lua", """
                 local util = require "Game.Util"
                 local again = require "Game.Tail.lua"
                 Probe.Mark("chunk " .. util.answer .. again)
                 function Main() Probe.Mark("Main") end
-                """,
-            ["script/Game.Util.lua"] = "return { answer = 42 }",
-            ["script/Game.Tail.lua"] = "return '!'",
-        });
-        using var stage = new ScriptStage(new Dictionary<string, string>(), folderMode: false, systems: w => w.AddSystem<Korvendal.Host.Script.Seams.IScriptPackageFiles>(packages));
+                """),
+            ("Game.Util.lua", "return { answer = 42 }"),
+            ("Game.Tail.lua", "return '!'"));
+        File.WriteAllBytes(folders.CacheFile(TestZips.Md5("script")), script);
+        folders.WriteVersion(VersionFileBytes.Build(0, 0, VersionFileBytes.Entry.Of(TestZips.Md5("script"), script)));
+        using var stage = new ScriptStage(new Dictionary<string, string>(), folderMode: false);
 
         stage.Start();
 
         Assert.Equal(["chunk 42!", "Main"], Probe.Texts);
-        var requests = packages.Requests.ToList();
-        Assert.Contains(requests, r => r.Name == "script/Main.lua");
-        Assert.Contains(requests, r => r.Name == "script/Game.Util.lua");
-        Assert.Contains(requests, r => r.Name == "script/Game.Tail.lua");
-        Assert.All(requests, r =>
-        {
-            Assert.True(r.IsMd5Name);
-            Assert.NotEqual(Probe.MainThread, r.Thread);
-        });
+        Assert.NotEqual(Probe.MainThread, Probe.Marks.First().Thread);
         Assert.Empty(stage.Log.Messages(LogType.Error));
+    }
+
+    [Fact]
+    public void Protocol_schemas_are_read_from_the_packages_and_handed_to_the_scripts_parser()
+    {
+        using var folders = new ResourceFolders();
+        var script = TestZips.Zip(("protobufs/hero.proto", "syntax = \"proto3\"; message Hero { int32 level = 1; }"));
+        File.WriteAllBytes(folders.CacheFile(TestZips.Md5("script")), script);
+        folders.WriteVersion(VersionFileBytes.Build(0, 0, VersionFileBytes.Entry.Of(TestZips.Md5("script"), script)));
+        using var stage = ScriptStage.Started();
+
+        stage.Lua.LoadPBCProto("hero.proto");
+
+        // The schema parser of the VM's protocol-buffer module now knows the message.
+        Assert.Equal("089601", stage.Eval("(protobuf.encode('Hero', { level = 150 }):gsub('.', function(c) return string.format('%02x', c:byte()) end))"));
     }
 
     [Fact]

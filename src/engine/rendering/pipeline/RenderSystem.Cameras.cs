@@ -21,8 +21,6 @@ public sealed partial class RenderSystem
     /// <summary>Draws a camera into its target (or the back buffer), with its hooks and image effects.</summary>
     internal void RenderCamera(Camera camera)
     {
-        // A manual render may come between frames, after the settings changed.
-        ApplySettings();
         var previous = Camera.Current;
         var outer = Enter();
         Camera.Current = camera;

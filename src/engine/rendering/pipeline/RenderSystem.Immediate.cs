@@ -27,8 +27,6 @@ public sealed partial class RenderSystem
     internal bool SetPass(Material material, int pass)
     {
         _immediateReady = false;
-        // Immediate draws come between frames too; fog and quality must be those of now, not of the last frame.
-        ApplySettings();
         var item = new DrawItem { Material = material, Pass = pass, Matrix = Matrix4x4.Identity };
         if (!ResolveShader(ref item, null, "") || (uint)pass >= (uint)item.SubShader.Passes.Count)
             return false;

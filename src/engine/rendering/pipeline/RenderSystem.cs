@@ -111,7 +111,6 @@ public sealed partial class RenderSystem : IDisposable
         FrameCount++;
         Device.Statistics.Reset();
         Device.BackBufferSize = BackBufferSize;
-        ApplySettings();
 
         var cameras = _registry.Cameras;
         if (_cameraOrder.Length < cameras.Count)
@@ -186,28 +185,6 @@ public sealed partial class RenderSystem : IDisposable
             Device.SetViewport(new Rectangle(0, 0, texture.Width, texture.Height));
         }
         Device.SetScissor(null);
-    }
-
-    /// <summary>Keeps the global keywords that fog and quality switch in step with the settings.</summary>
-    private static void ApplySettings()
-    {
-        var fog = RenderSettings.Fog;
-        SetKeyword("FOG_LINEAR", fog && RenderSettings.FogMode == FogMode.Linear);
-        SetKeyword("FOG_EXP", fog && RenderSettings.FogMode == FogMode.Exponential);
-        SetKeyword("FOG_EXP2", fog && RenderSettings.FogMode == FogMode.ExponentialSquared);
-        SetKeyword("LIGHT_PER_VERTEX", QualitySettings.PixelLightCount <= 0 || QualitySettings.GraphicsTier == GraphicsTier.Tier1);
-    }
-
-    private static readonly Dictionary<string, int> s_keywordIds = [];
-
-    private static void SetKeyword(string name, bool on)
-    {
-        if (!s_keywordIds.TryGetValue(name, out var id))
-            s_keywordIds[name] = id = KeywordRegistry.IdOf(name);
-        if (on)
-            Shader.GlobalKeywords.Add(id);
-        else
-            Shader.GlobalKeywords.Remove(id);
     }
 
     private void DrawOverlay()

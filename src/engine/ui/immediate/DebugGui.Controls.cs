@@ -27,8 +27,6 @@ public sealed partial class DebugGui
         _windowRects.Clear();
     }
 
-    private void EndWindows() { }
-
     private void ResetStacks()
     {
         _areas.Clear();

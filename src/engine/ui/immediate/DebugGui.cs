@@ -149,7 +149,6 @@ public sealed partial class DebugGui : IDrawSource
             Unfocus();
         if (!_mouseHeld)
             _active = 0;
-        EndWindows();
         EndDrawing();
     }
 

@@ -29,6 +29,7 @@ public class AspectRatioFitter : Behaviour, ILayoutSelfController
 
     public void SetLayoutHorizontal() => UpdateRect();
 
+    /// <summary>Both sides are set in the horizontal pass, since the ratio ties them together.</summary>
     public void SetLayoutVertical() { }
 
     protected override void OnEnable()

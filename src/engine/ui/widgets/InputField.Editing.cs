@@ -332,8 +332,6 @@ public partial class InputField
         }
     }
 
-    public virtual void OnBeginDrag(PointerEventData eventData) { }
-
     /// <summary>Dragging extends the selection to the character under the pointer.</summary>
     public virtual void OnDrag(PointerEventData eventData)
     {
@@ -341,6 +339,4 @@ public partial class InputField
             return;
         MoveCaret(CharacterIndexAt(eventData.Position, eventData.PressEventCamera), extend: true);
     }
-
-    public virtual void OnEndDrag(PointerEventData eventData) { }
 }

@@ -16,7 +16,7 @@ namespace Korvendal.Engine.UI.Widgets;
 /// content type (numbers, names, passwords shown as asterisks…) and a character limit, shows a placeholder while
 /// empty, and reports every change, the end of editing and a submit. Selecting it starts editing; deselecting ends it.
 /// </summary>
-public partial class InputField : Selectable, IUpdateSelectedHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ISubmitHandler
+public partial class InputField : Selectable, IUpdateSelectedHandler, IDragHandler, ISubmitHandler
 {
     private TextGraphic? _textComponent;
     private Graphic? _placeholder;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Korvendal.Engine;
 using Korvendal.Host.Core.Registry;
 using OrvaneExtend.Game.LuaRpc;
@@ -22,7 +21,7 @@ public sealed class NetworkManager : Manager
 
     private readonly ByteBuffer procBuffer = new();
 
-    /// <summary>Milliseconds one frame's dispatch may take; 0 is no limit.</summary>
+    /// <summary>Milliseconds one frame's dispatch may take, on the world's real-time clock; 0 is no limit.</summary>
     public static int MaxProcessTime { get; set; }
 
     /// <summary>Kept for the scripts; the host does not use it.</summary>
@@ -114,7 +113,9 @@ public sealed class NetworkManager : Manager
     {
         if (!netDispatch)
             return;
-        var start = Stopwatch.GetTimestamp();
+        // The world's clock rather than the system's: a run that supplies its own time gets a budget that follows it.
+        var time = World.Options.TimeProvider;
+        var start = time.GetTimestamp();
         if (processPackets.Count == 0)
             swap();
         if (processPackets.Count == 0)
@@ -131,7 +132,7 @@ public sealed class NetworkManager : Manager
             Handle(packet, connection);
             if (!netDispatch)
                 return;
-            if (budget && MaxProcessTime != 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds > MaxProcessTime)
+            if (budget && MaxProcessTime != 0 && time.GetElapsedTime(start).TotalMilliseconds > MaxProcessTime)
                 return;
         }
     }

@@ -88,6 +88,12 @@ public sealed partial class Download : Behaviour
     /// <summary>Queues a file, or merges with the request already made for its save name; true only when a new request was made.</summary>
     public bool addToLoadQueue(string url, string path, uint crcValue, DownloadNotify? notify, uint totalSize, bool preload, bool bWebPkg, ResourceType resourceType, int priority)
     {
+        // The save name becomes a file of the cache folder; a name with a folder part could lead out of it.
+        if (path.Length == 0 || path is "." or ".." || path.IndexOfAny(['/', '\\', '\0', ':']) >= 0)
+        {
+            Log.Error($"Download: \"{path}\" is no file name of the cache; nothing is queued.");
+            return false;
+        }
         if (m_DictCurDownloadings.TryGetValue(path, out var existing))
         {
             if (preload)

@@ -48,8 +48,6 @@ public sealed class EasyDownload : IDisposable
 
     public bool isFree => string.IsNullOrEmpty(m_sURL);
 
-    public string? URL => m_sURL;
-
     public bool DownloadFile(string url, string savePath, object userData)
     {
         if (!string.IsNullOrEmpty(m_sURL) || m_boDisposed)

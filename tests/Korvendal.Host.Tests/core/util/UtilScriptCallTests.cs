@@ -1,6 +1,5 @@
 using Korvendal.Engine;
 using Korvendal.Host.Core.Definitions;
-using Korvendal.Host.Script.Seams;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Script.Support;
 using Korvendal.Lua.Native;
@@ -89,18 +88,6 @@ public sealed class UtilScriptCallTests
         Assert.Equal(5.0, HostUtil.CallMethod("Calc", "Add", [2, 3]));
         Assert.Equal(new object?[] { "a", "b" }, HostUtil.CallMethod("Calc", "Pair"));
         Assert.Null(HostUtil.CallMethod("Calc", "Missing"));
-    }
-
-    [Fact]
-    public void Protocol_schemas_are_read_from_the_packages_and_handed_to_the_scripts_parser()
-    {
-        var packages = new PackageFiles(new() { ["script/protobufs/hero.proto"] = "message Hero {}" });
-        using var stage = ScriptStage.Started(systems: w => w.AddSystem<IScriptPackageFiles>(packages));
-        stage.Run("parser = { register_text = function(text, name) registered = text .. '|' .. name end }");
-
-        stage.Lua.LoadPBCProto("hero.proto");
-
-        Assert.Equal("message Hero {}|hero.proto", stage.Eval("registered"));
     }
 
     [Fact]

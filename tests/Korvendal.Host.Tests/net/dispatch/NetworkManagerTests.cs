@@ -3,6 +3,7 @@ using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Net.Dispatch;
 using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Net.Support;
 using Korvendal.Lua.Runtime;
 using OrvaneExtend.Game.LuaRpc;
 using OrvaneExtend.Game.Network;
@@ -188,24 +189,32 @@ public sealed class NetworkManagerTests
         public override void Execute(IMessage message) => Names.Add(message.Name);
     }
 
-    /// <summary>A world with the managers' object, the script state, its RPC layer and a handler "P" of signature "I".</summary>
+    /// <summary>
+    /// A world with the managers' object, the script state, its RPC layer and a handler "P" of signature "I". Its clock
+    /// moves only when a handler spends time, so a budget is spent by what the handlers do and not by how busy the
+    /// machine is.
+    /// </summary>
     private sealed class Scene : IDisposable
     {
-        private readonly World world = new(new WorldOptions { FixedStep = true, Seed = 1 });
+        private readonly ManualTime time = new();
+        private readonly World world;
         private readonly LuaState state = new();
 
         public Scene(int maxTime, int maxCount)
         {
+            world = new World(new WorldOptions { FixedStep = true, Seed = 1, TimeProvider = time });
             world.AddSystem<IHostSettings>(new JsonHostSettings("""{"gate":{"chainSeed":1,"indexMask":2,"clientTail":3,"gateBody":4,"checksumSeedA":5,"checksumSeedB":6,"keyIndexAddend":7}}"""));
             var rpc = new LuaRpc(state) { UnPackTableName = "Recv" };
             rpc.AddUnPackProtocol(1, "P", "I");
             LuaRpc.SetCltLogicLuaRpc(rpc);
-            state.Binder.Register(new Korvendal.Lua.Binding.LuaModule("Net").Function("Stop", () => NetworkManager.Dispatch(false)));
+            state.Binder.Register(new Korvendal.Lua.Binding.LuaModule("Net")
+                .Function("Stop", () => NetworkManager.Dispatch(false))
+                .Function("Spend", (double ms) => time.Advance(TimeSpan.FromMilliseconds(ms))));
             Script("""
                 seen = {}
                 Network = { OnSocket = function(ev, id) seen[#seen + 1] = 'ev' .. ev end }
                 Recv.P = function(conn, n)
-                  if n == 0 then local t = os.clock() while os.clock() - t < 0.006 do end end
+                  if n == 0 then Net.Spend(6) end
                   seen[#seen + 1] = n
                 end
                 """);
@@ -222,7 +231,7 @@ public sealed class NetworkManagerTests
 
         public void FramesUntil(Func<bool> condition) => world.FramesUntil(condition, "the packets are handled");
 
-        /// <summary>Packets numbered 0 upwards; number 0 spins its handler for 6 ms when asked.</summary>
+        /// <summary>Packets numbered 0 upwards; the handler of number 0 takes 6 ms when asked.</summary>
         public void Packets(int count, bool spinFirst)
         {
             for (var i = 0; i < count; i++)

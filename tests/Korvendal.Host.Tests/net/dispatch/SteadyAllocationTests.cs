@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Korvendal.Engine;
@@ -19,7 +20,9 @@ public sealed class SteadyAllocationTests
 
     private static void CallsAndAnswers()
     {
-        using var world = new World(new WorldOptions { FixedStep = true, Seed = 1 });
+        // A clock that stands still: on the system's, a run slowed down by a busy machine reaches the keep-alive's
+        // ping, which the gate below does not speak.
+        using var world = new World(new WorldOptions { FixedStep = true, Seed = 1, TimeProvider = new ManualTime() });
         world.AddSystem<IHostSettings>(new JsonHostSettings("""{"gate":{"chainSeed":287454020,"indexMask":2779096485,"clientTail":90,"gateBody":60,"checksumSeedA":18,"checksumSeedB":52,"keyIndexAddend":7}}"""));
         using var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
@@ -64,28 +67,47 @@ public sealed class SteadyAllocationTests
         world.RunFrame(1.0 / 60);
 
         var answered = 0.0;
-        void RoundTrip()
+        void RoundTrips(int count)
         {
-            call.Run((double)GameConnection.Instance.GetConnId());
-            var before = answered;
-            while (answered == before)
+            for (var i = 0; i < count; i++)
             {
-                manager.processs();
-                LuaApi.RawGetField(state.Handle, LuaApi.LUA_GLOBALSINDEX, "answers");
-                answered = LuaApi.lua_tonumber(state.Handle, -1);
-                LuaApi.lua_pop(state.Handle, 1);
-                Thread.Yield();
+                call.Run((double)GameConnection.Instance.GetConnId());
+                var before = answered;
+                var giveUp = Stopwatch.GetTimestamp() + 20 * Stopwatch.Frequency;
+                while (answered == before)
+                {
+                    if (Stopwatch.GetTimestamp() > giveUp)
+                        Assert.Fail($"The answer to call {answered + 1} never came.");
+                    manager.processs();
+                    LuaApi.RawGetField(state.Handle, LuaApi.LUA_GLOBALSINDEX, "answers");
+                    answered = LuaApi.lua_tonumber(state.Handle, -1);
+                    LuaApi.lua_pop(state.Handle, 1);
+                    Thread.Yield();
+                }
             }
         }
 
         // Warm-up: pools and queues reach their working sizes.
-        for (var i = 0; i < 1000; i++)
-            RoundTrip();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-            RoundTrip();
+        var done = 100;
+        RoundTrips(done);
+        // Each window is as long as all the round trips before it, so whatever grows with the calls grows inside it.
+        // A one-off may still fall into a window: a lock that the main thread shares with the network thread makes
+        // its wait event (56 bytes) the first time the main thread has to block on it, which scheduling alone
+        // decides. Each of the few such locks does it once at most, so windows are measured until one allocates
+        // nothing; a steady allocation shows in every one.
+        long allocated;
+        var windows = 0;
+        do
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            RoundTrips(done);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+            done *= 2;
+            windows++;
+        }
+        while (allocated != 0 && windows < 5);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
-        Assert.Equal(1300.0, answered);
+        Assert.Equal(0, allocated);
+        Assert.Equal(done, answered);
     }
 }

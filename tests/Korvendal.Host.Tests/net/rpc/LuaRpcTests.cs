@@ -103,7 +103,9 @@ public sealed class LuaRpcTests : IDisposable
         Run("Send.Call(6, 1)");
 
         Assert.Empty(sender.Sent);
-        Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Error);
+        // The recorder hears every thread, and tests that run beside this one log errors of their own; the call
+        // logs, if at all, on the thread that made it.
+        Assert.DoesNotContain(log.Entries, e => e.Type == LogType.Error && e.ThreadId == Environment.CurrentManagedThreadId);
     }
 
     [Theory]

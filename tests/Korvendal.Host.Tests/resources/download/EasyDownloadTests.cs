@@ -104,5 +104,32 @@ public sealed class EasyDownloadTests : IDisposable
         Assert.Equal(body.Length, new FileInfo(target).Length);
     }
 
+    [Fact]
+    public void A_full_disk_fails_the_download_and_leaves_no_file_under_its_name()
+    {
+        Assert.SkipUnless(File.Exists("/dev/full"), "this system has no device that is always full");
+        var body = new byte[300_000];
+        var name = Name(3);
+        _server.Serve(name, body);
+        _folders.WriteVersion(Build(0, 0, Entry.Of(name, body)));
+        var target = _folders.CacheFile(name);
+        // Every write to the part file lands on a device that answers "no space left".
+        File.CreateSymbolicLink(target + ".part", "/dev/full");
+        string? message = null;
+        using var slot = new EasyDownload(60);
+        using var finished = new ManualResetEventSlim();
+        slot.OnComplete = (_, error, text) =>
+        {
+            message = error ? text : null;
+            finished.Set();
+        };
+
+        slot.DownloadFile(_server.BaseUrl + name, target, "request");
+        Assert.True(finished.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+
+        Assert.Contains("space", message);
+        Assert.False(File.Exists(target));
+    }
+
     private static bool WaitFree(EasyDownload slot) => SpinWait.SpinUntil(() => slot.isFree, TimeSpan.FromSeconds(10));
 }

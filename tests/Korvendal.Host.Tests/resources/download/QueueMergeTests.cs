@@ -39,6 +39,19 @@ public sealed class QueueMergeTests : WorldTest, IDisposable
         Assert.Contains($"preload same file {Name(1)}", log.Messages(LogType.Error));
     }
 
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("sub/name")]
+    [InlineData("..")]
+    public void A_save_name_that_is_no_plain_file_name_is_refused(string saveName)
+    {
+        var queue = OrvaneExtend.Game.ResourceLoader.Download.instance;
+        queue.Init("http://127.0.0.1:9/", 0, 10, _ => { }, 2);
+
+        Assert.False(queue.addToLoadQueue(Name(1), saveName, 0, null, 10, false, false, ResourceType.None, 0));
+        Assert.Empty(queue.m_DictCurDownloadings);
+    }
+
     [Fact]
     public void Clearing_the_preloads_forgets_them_and_leaves_normal_requests()
     {

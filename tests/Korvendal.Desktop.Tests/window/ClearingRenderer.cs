@@ -2,13 +2,13 @@ using Korvendal.Engine;
 using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 
-namespace Korvendal.Desktop.Window;
+namespace Korvendal.Desktop.Tests.Window;
 
 /// <summary>
-/// The least a frame can draw: the whole window in one colour. It stands in for a graphics device where
-/// none is wired, and it is how a window shows that frames are running at all.
+/// The least a frame can draw, with three GL calls and no device of the engine's: the whole window in one
+/// colour, which shows that the window's context works on its own.
 /// </summary>
-public sealed unsafe class ClearingRenderer
+internal sealed unsafe class ClearingRenderer
 {
     private const uint ColorBufferBit = 0x4000;
     private const uint DepthBufferBit = 0x100;
