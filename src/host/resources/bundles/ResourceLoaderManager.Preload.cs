@@ -64,8 +64,17 @@ public sealed partial class ResourceLoaderManager
         m_PeloadSet.Add(md5Name);
         var url = m_useCRCName ? info.NameCRC : md5Name;
         var crc = _checkCRC ? info.CRCValue : 0;
-        if (Download.instance.addToLoadQueue(url, md5Name, crc, notify, info.Size, true, false, type, 0) && notify is not null)
-            notify.TotalBytes += (int)info.Size;
+        var queue = Download.instance;
+        if (queue.addToLoadQueue(url, md5Name, crc, notify, info.Size, true, false, type, 0))
+        {
+            notify?.TotalBytes += (int)info.Size;
+        }
+        else if (!queue.m_DictCurDownloadings.ContainsKey(md5Name))
+        {
+            // Refused without a download to wait for: nothing will ever take the name out of the set.
+            m_PeloadSet.Remove(md5Name);
+            return false;
+        }
         return true;
     }
 

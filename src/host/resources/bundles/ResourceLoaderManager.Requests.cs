@@ -66,7 +66,7 @@ public sealed partial class ResourceLoaderManager
                     request.m_ErrorString = previousError;
                 return true;
             }
-            ChooseSource(info, request.m_RequestType, orgName, notify, priority);
+            ChooseSource(info, request, orgName, notify, priority);
         }
 
         if (isNew)
@@ -74,9 +74,10 @@ public sealed partial class ResourceLoaderManager
         return false;
     }
 
-    private static void ChooseSource(ResourceInfo info, ResourceType type, string orgName, DownloadNotify? notify, int priority)
+    private static void ChooseSource(ResourceInfo info, ResLoadRequest request, string orgName, DownloadNotify? notify, int priority)
     {
         var md5Name = info.Name;
+        var type = request.m_RequestType;
         var inCacheIndex = m_DiskInfo?.HasFile(md5Name, info.CRCValue) ?? false;
         var inReadOnly = m_ReadOnlyDiskInfo?.HasFile(md5Name, info.CRCValue) ?? false;
         if (PrintLoadRes)
@@ -96,8 +97,11 @@ public sealed partial class ResourceLoaderManager
         {
             var url = m_useCRCName ? info.NameCRC : md5Name;
             var crc = _checkCRC ? info.CRCValue : 0;
-            if (Download.instance.addToLoadQueue(url, md5Name, crc, notify, info.Size, false, false, type, priority) && notify is not null)
-                notify.TotalBytes += (int)info.Size * (type == ResourceType.Bytes ? 1 : 2);
+            var queue = Download.instance;
+            if (queue.addToLoadQueue(url, md5Name, crc, notify, info.Size, false, false, type, priority))
+                notify?.TotalBytes += (int)info.Size * (type == ResourceType.Bytes ? 1 : 2);
+            else if (!queue.m_DictCurDownloadings.ContainsKey(md5Name))
+                request.m_ErrorString = $"Failed downloading bundle {md5Name} crcValue: {crc}";
         }
     }
 

@@ -110,6 +110,8 @@ public sealed class SourceChoiceTests
         rig.Start();
         ResourceLoaderManager.FixLoadAsset = policy;
 
+        var notify = new DownloadNotify();
+        ResourceLoaderManager.LoadResource("ui/shop", ResourceType.AssetBundle, notify, 0);
         var wait = ResourceLoaderManager.LoadBundleAsync("ui/shop", 0)!;
         rig.FramesUntil(wait.IsDone, "the wait ended");
 
@@ -127,7 +129,10 @@ public sealed class SourceChoiceTests
                 Assert.Equal("7", wait.LoadedAssetBundle!.m_AssetBundle!.LoadAsset<TextAsset>("price")!.Text);
                 Assert.Equal(1, rig.Hits(bundle));
                 Assert.Equal(bundle.Bytes, File.ReadAllBytes(rig.CacheFile(bundle)));
-                Assert.Equal(1, rig.Count("ui/shop"));
+                Assert.Equal(2, rig.Count("ui/shop"));
+                // The broken read, then the download and the read of the fresh copy, all into the first notify.
+                Assert.Equal(3 * bundle.Bytes.Length, notify.TotalBytes);
+                Assert.Equal(notify.TotalBytes, notify.BytesReceived);
                 break;
         }
     }

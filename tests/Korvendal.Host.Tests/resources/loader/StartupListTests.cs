@@ -104,6 +104,27 @@ public sealed class StartupListTests
     }
 
     [Fact]
+    public void The_file_exists_filler_leaves_an_answer_the_main_thread_gave_alone() =>
+        Isolated.Run(The_file_exists_filler_leaves_an_answer_the_main_thread_gave_alone_);
+
+    private static void The_file_exists_filler_leaves_an_answer_the_main_thread_gave_alone_()
+    {
+        var content = new LoaderContent();
+        var fresh = content.File("bg/fresh.png", new byte[10]);
+        var absent = content.File("bg/absent.png", new byte[10]);
+        using var rig = new LoaderRig(content);
+        rig.Start();
+        rig.FramesUntil(() => !ResourceLoaderManager.IsFillingFileExist, "the filler ended");
+
+        // A download has just placed "fresh", after the file system was asked about it.
+        ResourceLoaderManager.cacheFileExistsInfo(fresh.Md5, true);
+        ResourceLoaderManager.startFillFileExistInfo(ResourceLoaderManager.m_VersionInfo!.CopyInfos());
+
+        Assert.True(ResourceLoaderManager.checkDiskFileExistsCached(fresh.Md5, out var freshThere) && freshThere);
+        Assert.True(ResourceLoaderManager.checkDiskFileExistsCached(absent.Md5, out var absentThere) && !absentThere);
+    }
+
+    [Fact]
     public void The_watch_total_is_what_is_missing_and_a_present_file_is_never_counted_again() =>
         Isolated.Run(The_watch_total_is_what_is_missing_and_a_present_file_is_never_counted_again_);
 
