@@ -79,8 +79,8 @@ public sealed unsafe class SdlAudioDevice : IAudioDevice
         device = null;
         if (!SdlSubsystem.TryStart(SDL_InitFlags.SDL_INIT_AUDIO, out error))
             return false;
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = channels, freq = sampleRate };
-        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, 0);
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = channels, freq = sampleRate };
+        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, null, 0);
         if (stream is null)
         {
             error = SdlSubsystem.LastError;

@@ -9,8 +9,8 @@ namespace Korvendal.Engine.Assets.Templates;
 internal sealed class TemplateBuilder
 {
     private readonly World _world;
-    private readonly List<(Component Component, TemplateComponent Spec, BuildScope Scope, string Path, Template Owner)> _fields = [];
-    private readonly List<(SceneObject Target, TemplateOverride Spec, BuildScope Scope, string Path, Template Owner)> _overrides = [];
+    private readonly List<(Component Component, TemplateComponent Declared, BuildScope Scope, string Path, Template Owner)> _fields = [];
+    private readonly List<(SceneObject Target, TemplateOverride Declared, BuildScope Scope, string Path, Template Owner)> _overrides = [];
 
     private TemplateBuilder(World world) => _world = world;
 
@@ -103,12 +103,12 @@ internal sealed class TemplateBuilder
         if (node.Tag is { } tag)
             obj.Tag = tag;
         node.Placement.Apply(obj.Transform);
-        foreach (var spec in node.Components)
-            _fields.Add((obj.AddComponent(spec.Type), spec, scope, node.Path, owner));
+        foreach (var declared in node.Components)
+            _fields.Add((obj.AddComponent(declared.Type), declared, scope, node.Path, owner));
         foreach (var child in node.Children)
             BuildNode(child, owner, obj.Transform, scope, isScopeRoot: false);
-        foreach (var spec in node.Overrides)
-            _overrides.Add((obj, spec, scope, node.Path, owner));
+        foreach (var declared in node.Overrides)
+            _overrides.Add((obj, declared, scope, node.Path, owner));
         if (node.Active is { } active)
             obj.SetActive(active);
         return obj;
@@ -116,17 +116,17 @@ internal sealed class TemplateBuilder
 
     private void SetFields()
     {
-        foreach (var (component, spec, scope, path, owner) in _fields)
-            Set(component, spec.Fields, scope, $"object \"{path}\", component \"{spec.TypeName}\"", owner);
+        foreach (var (component, declared, scope, path, owner) in _fields)
+            Set(component, declared.Fields, scope, $"object \"{path}\", component \"{declared.TypeName}\"", owner);
         // Inner overrides were gathered first, so an outer template's override has the last word.
-        foreach (var (target, spec, scope, path, owner) in _overrides)
+        foreach (var (target, declared, scope, path, owner) in _overrides)
         {
-            var place = $"object \"{path}/{spec.Path}\", component \"{spec.ComponentName}\"";
-            var obj = target.Transform.Find(spec.Path)?.SceneObject
-                ?? throw new ContentException(owner.File, spec.Line, $"{place}: the override finds no object there.");
-            var component = obj.GetComponent(spec.ComponentType)
-                ?? throw new ContentException(owner.File, spec.Line, $"{place}: the object has no such component.");
-            Set(component, spec.Fields, scope, place, owner);
+            var place = $"object \"{path}/{declared.Path}\", component \"{declared.ComponentName}\"";
+            var obj = target.Transform.Find(declared.Path)?.SceneObject
+                ?? throw new ContentException(owner.File, declared.Line, $"{place}: the override finds no object there.");
+            var component = obj.GetComponent(declared.ComponentType)
+                ?? throw new ContentException(owner.File, declared.Line, $"{place}: the object has no such component.");
+            Set(component, declared.Fields, scope, place, owner);
         }
     }
 
