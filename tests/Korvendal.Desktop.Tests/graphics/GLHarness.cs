@@ -9,7 +9,8 @@ namespace Korvendal.Desktop.Tests.Graphics;
 
 /// <summary>
 /// A hidden SDL window with a GL 4.1 core context, a world with a screen of its size and a render system on
-/// the GL device. Without a display it asks SDL for its off-screen driver.
+/// the GL device. The window is on SDL's off-screen driver even where there is a display: every test here opens
+/// and closes SDL's video, and a busy X server now and then drops a connection made just after one was closed.
 /// </summary>
 internal sealed unsafe class GLHarness : IDisposable
 {
@@ -18,7 +19,7 @@ internal sealed unsafe class GLHarness : IDisposable
 
     public GLHarness(int width = 64, int height = 64)
     {
-        if (Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null && Environment.GetEnvironmentVariable("DISPLAY") is null)
+        if (Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is null)
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
         if (!SDL_Init(SDL.SDL_InitFlags.SDL_INIT_VIDEO))
             throw new InvalidOperationException("SDL could not start its video: " + SDL_GetError());
