@@ -1,6 +1,6 @@
 using Korvendal.Engine;
 
-namespace Korvendal.Host.Sdk;
+namespace Korvendal.Host.Platform.Sdk;
 
 /// <summary>The adapter of a build without a channel SDK: every operation logs its call and answers the default.</summary>
 public sealed class SDKInterfaceDefault : TarnSDKInterface

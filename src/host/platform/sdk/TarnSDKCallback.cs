@@ -1,6 +1,6 @@
 using Korvendal.Engine;
 
-namespace Korvendal.Host.Sdk;
+namespace Korvendal.Host.Platform.Sdk;
 
 /// <summary>The receiver of the SDK's one-string answers, on the persistent object "(tarnsdk_callback)".</summary>
 public sealed class TarnSDKCallback : Behaviour

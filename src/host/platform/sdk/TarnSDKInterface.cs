@@ -1,4 +1,4 @@
-namespace Korvendal.Host.Sdk;
+namespace Korvendal.Host.Platform.Sdk;
 
 /// <summary>The channel SDK as the host sees it: one adapter per build, reached through <see cref="Instance"/>.</summary>
 public abstract class TarnSDKInterface

@@ -1,4 +1,4 @@
-namespace Korvendal.Host.Device;
+namespace Korvendal.Host.Platform.Device;
 
 /// <summary>The device helpers of the Android activity.</summary>
 public sealed class AndroidTool
