@@ -168,6 +168,46 @@ public sealed class UiPixelTests
         AssertColor(gl, 62, 62, Color.Black);
     }
 
+    // The quit dialog's title in each of the five start-up languages: simplified and traditional Chinese, Korean,
+    // Vietnamese and English. Each needs glyphs from a different face or range.
+    [Theory]
+    [InlineData("退出游戏")]
+    [InlineData("退出遊戲")]
+    [InlineData("나가기")]
+    [InlineData("Thoát game")]
+    [InlineData("QuitGame")]
+    public void Text_of_every_start_up_language_draws_real_glyphs(string title)
+    {
+        using var gl = new GLHarness(256, 64);
+        var canvas = Overlay();
+        var obj = new SceneObject("label", typeof(RectTransform), typeof(TextGraphic));
+        obj.RectTransform!.SetParent(canvas.Transform, worldPositionStays: false);
+        obj.RectTransform.SizeDelta = new Vector2(256, 64);
+        var text = obj.GetComponent<TextGraphic>()!;
+        text.FontSize = 32;
+        text.Alignment = Korvendal.Engine.Text.TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+
+        // A missing glyph draws the same empty box for every character, so two different characters drawing the
+        // same pixels, or nothing, means the language cannot be read.
+        var letters = title.Where(c => !char.IsWhiteSpace(c)).Distinct().Take(2).ToArray();
+        var drawn = letters.Select(letter =>
+        {
+            text.Value = letter.ToString();
+            gl.Frame();
+            var pixels = gl.ReadBackBuffer();
+            return Enumerable.Range(0, pixels.Length / 4).Select(i => pixels[i * 4] > 128).ToArray();
+        }).ToArray();
+        Assert.All(drawn, lit => Assert.InRange(lit.Count(b => b), 20, 2000));
+        Assert.False(drawn[0].SequenceEqual(drawn[1]), $"\"{letters[0]}\" and \"{letters[1]}\" draw the same pixels");
+
+        text.Value = title;
+        gl.Frame();
+        var whole = gl.ReadBackBuffer();
+        var count = Enumerable.Range(0, whole.Length / 4).Count(i => whole[i * 4] > 128);
+        Assert.True(count > drawn.Max(lit => lit.Count(b => b)), "the whole title draws more than one of its letters");
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(-1, false)]
