@@ -270,4 +270,36 @@ public sealed class UiPixelTests
         AssertColor(gl, 24, 32, Color.Green);
         AssertColor(gl, 48, 32, Color.Black);
     }
+
+    [Fact]
+    public void A_world_space_canvas_is_seen_in_perspective_where_it_stands_in_the_scene()
+    {
+        using var gl = new GLHarness();
+        var cameraObject = new SceneObject("Main Camera", typeof(Camera));
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.GetComponent<Camera>()!;
+        camera.FieldOfView = 60;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        var board = Overlay("board");
+        board.RenderMode = RenderMode.WorldSpace;
+        var rect = board.SceneObject.RectTransform!;
+        // A board 4 units wide (400 units scaled by 0.01), to the right of the view's centre and 10 units ahead.
+        rect.SizeDelta = new Vector2(400, 400);
+        rect.LocalScale = new Vector3(0.01f);
+        rect.Position = new Vector3(3, 0, 0);
+        Box("face", board.Transform, Vector2.Zero, new Vector2(400, 400), Color.Green);
+        gl.Frame();
+
+        // At 10 units with a 60° view the half-height is 5.77 units: x 1..5 maps to about 37..60 pixels of 64.
+        AssertColor(gl, 48, 32, Color.Green);
+        AssertColor(gl, 16, 32, Color.Black);
+        AssertColor(gl, 48, 60, Color.Black);
+
+        // Moved twice as far away, it covers half as much: its right edge comes in from about 60 to about 46.
+        rect.Position = new Vector3(3, 0, 10);
+        gl.Frame();
+        AssertColor(gl, 40, 32, Color.Green);
+        AssertColor(gl, 52, 32, Color.Black);
+    }
 }
