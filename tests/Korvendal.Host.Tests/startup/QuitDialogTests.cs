@@ -46,4 +46,22 @@ public sealed class QuitDialogTests
         Assert.True(stage.World.QuitRequested);
         Assert.Equal(0, Boxes(stage.World));
     }
+
+    [Fact]
+    public void In_an_sdk_build_escape_before_the_scripts_are_ready_is_left_to_the_sdk() => Isolated.Run(SdkEscape);
+
+    private static void SdkEscape()
+    {
+        using var stage = new RootStage(new() { ["SDK"] = "1", ["SPID"] = "android01" });
+        UiScene.Build(stage.World);
+        stage.Frames();
+        Korvendal.Host.Platform.Sdk.TarnSDKInterface.Instance.RaiseInitSuc();
+        stage.Frames();
+
+        stage.Press(KeyCode.Escape);
+        stage.Frames(2);
+
+        Assert.NotNull(stage.World.Find(Main.UpdateObjectName));
+        Assert.Equal(0, Boxes(stage.World));
+    }
 }
