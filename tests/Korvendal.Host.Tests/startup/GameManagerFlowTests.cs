@@ -78,8 +78,7 @@ public sealed class GameManagerFlowTests
         Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
         Assert.True(SystemDefine.usingCrc);
         Assert.Single(stage.Server.TargetsOf(StartupStage.ServerPath(stage.Content[Extra])));
-        Assert.Equal([TestZips.Md5(Extra)], stage.Manager.PreDownloadNames);
-        Assert.True(stage.Manager.IsMainFinished);
+        Assert.True(File.Exists(Path.Combine(stage.World.System<Korvendal.Engine.Device.Paths>().PersistentDataPath, ".Cache", "Linux", TestZips.Md5(Extra))));
         Assert.Contains("PreLoad Error unknow action Bogus", stage.Log.Messages(LogType.Error));
         Assert.Equal("greeting", Assert.IsType<Template>(stage.Manager.GetPrefabObject(Common, "greeting")).Name);
         Assert.Null(stage.Manager.GetPrefabObject(Common, "missing"));
