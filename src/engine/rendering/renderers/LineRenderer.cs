@@ -78,6 +78,9 @@ public sealed class LineRenderer : Renderer
         _dirty = true;
     }
 
+    /// <summary>The array form, for scripts, whose tables arrive as arrays.</summary>
+    public void SetPositions(Vector3[] positions) => SetPositions((ReadOnlySpan<Vector3>)positions);
+
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         PositionCount = positions.Length;

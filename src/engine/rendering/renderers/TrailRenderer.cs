@@ -73,7 +73,7 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            Update();
+            UpdatePoints();
             if (_count == 0)
                 return default;
             var b = new Bounds(_points[0], Vector3.Zero);
@@ -94,13 +94,25 @@ public sealed class TrailRenderer : Renderer
 
     internal override void PrepareForRender()
     {
-        Update();
+        UpdatePoints();
         var camera = Camera.Current;
         if (_builtFrame == _updatedFrame && camera == _builtFor)
             return;
         _builtFrame = _updatedFrame;
         _builtFor = camera;
         _strip.Build(_points.AsSpan(0, _count), _width, _color, loop: false, camera);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        TrailSimulation.Of(World).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TrailSimulation.Of(World).Remove(this);
     }
 
     protected override void OnDestroy()
@@ -110,7 +122,7 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>Once per frame: drops old points, then moves the newest to the object or adds one there.</summary>
-    private void Update()
+    internal void UpdatePoints()
     {
         var clock = World.Clock;
         if (clock.FrameCount == _updatedFrame)
