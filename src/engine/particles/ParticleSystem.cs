@@ -1,9 +1,7 @@
-using Korvendal.Engine.Rendering.Renderers;
-
 namespace Korvendal.Engine.Particles;
 
 /// <summary>
-/// Emits, moves and ages particles; the <see cref="ParticleSystemRenderer"/> on the same object draws them. The
+/// Emits, moves and ages particles; the <see cref="Rendering.Renderers.ParticleSystemRenderer"/> on the same object draws them. The
 /// modules are live: change them through the properties they are reached by (<c>Main.Duration = 2</c>); setting a
 /// whole module copies its values in. Play, Stop, Pause, Clear and Simulate act on the systems of the child
 /// objects too unless asked not to, so an effect made of several systems plays as one. Each play draws a seed
@@ -254,7 +252,4 @@ public sealed partial class ParticleSystem : Behaviour
 
     /// <summary>This system and those on objects below it, inactive ones included.</summary>
     private ParticleSystem[] Family() => GetComponentsInChildren<ParticleSystem>(includeInactive: true);
-
-    /// <summary>The renderer that draws this system, when there is one.</summary>
-    internal ParticleSystemRenderer? Renderer => GetComponent<ParticleSystemRenderer>();
 }
