@@ -196,4 +196,22 @@ public sealed class ParticlePixelTests
         AssertColor(gl, 40, 32, Color.Black);
         AssertColor(gl, 26, 44, Color.Black);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, "blue")]
+    [InlineData(-1f, 0f, "red")]
+    [InlineData(0f, -1f, "blue")]
+    public void Sorting_fudge_decides_between_particles_of_one_order(float redFudge, float blueFudge, string top)
+    {
+        using var gl = new GLHarness();
+        OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        var red = Still(Vector3.Zero, 1f, Color.Red);
+        var blue = Still(Vector3.Zero, 1f, Color.Blue);
+        red.GetComponent<ParticleSystemRenderer>()!.SortingFudge = redFudge;
+        blue.GetComponent<ParticleSystemRenderer>()!.SortingFudge = blueFudge;
+        gl.Frame();
+        gl.Frame();
+        // Equal in everything else, the later one draws on top; a lower fudge draws later.
+        AssertColor(gl, 32, 32, top == "red" ? Color.Red : Color.Blue);
+    }
 }

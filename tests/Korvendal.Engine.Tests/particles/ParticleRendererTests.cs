@@ -142,4 +142,21 @@ public sealed class ParticleRendererTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(system.ParticleCount, 190, 210);
     }
+
+    [Theory]
+    [InlineData(ParticleSystemRenderMode.HorizontalBillboard, 0f, 1f, 0f)]
+    [InlineData(ParticleSystemRenderMode.VerticalBillboard, 0f, 0f, 1f)]
+    public void Horizontal_billboards_lie_flat_and_vertical_ones_stand_up(ParticleSystemRenderMode mode, float nx, float ny, float nz)
+    {
+        using var w = new ParticleWorld();
+        var camera = Camera(position: new Vector3(0, 5, -10));
+        camera.Transform.LookAt(Vector3.Zero);
+        var (_, renderer) = Still(Vector3.Zero, size: 2f);
+        renderer.RenderMode = mode;
+        w.Frames(2);
+        var v = renderer.MeshToDraw!.Vertices;
+        var normal = Vector3.Normalize(Vector3.Cross(v[1] - v[0], v[2] - v[0]));
+        Assert.Equal(1f, MathF.Abs(Vector3.Dot(normal, new Vector3(nx, ny, nz))), 4);
+        Assert.Equal(2f, Vector3.Distance(v[0], v[1]), 4);
+    }
 }
