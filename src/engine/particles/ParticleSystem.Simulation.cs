@@ -116,8 +116,48 @@ public sealed partial class ParticleSystem
             Array.Clear(_burstCycles);
     }
 
+    [ThreadStatic]
+    private static int t_subEmitterDepth;
+
+    /// <summary>Lets the sub-emitters of <paramref name="type"/> emit at <paramref name="particle"/>.</summary>
+    private void Trigger(ParticleSubEmitterType type, in Particle particle)
+    {
+        // A chain of sub-emitters that leads back to itself would never end.
+        if (t_subEmitterDepth >= 4)
+            return;
+        var at = Vector3.Transform(particle.Position, ParticleToWorld);
+        t_subEmitterDepth++;
+        try
+        {
+            foreach (var entry in _subEmitters.Entries)
+                if (entry.Type == type && entry.System is { IsAlive: true } sub && sub != this)
+                    sub.EmitAt(at, entry.EmitCount);
+        }
+        finally
+        {
+            t_subEmitterDepth--;
+        }
+    }
+
+    /// <summary>Emits at a point of the world, shaped by this system's own shape around it.</summary>
+    private void EmitAt(Vector3 world, int count)
+    {
+        if (count <= 0)
+        {
+            var bursts = _emission.BurstSpan;
+            for (var b = 0; b < bursts.Length; b++)
+                count += (int)MathF.Round(bursts[b].Count.Evaluate(0f, _random.Value));
+            count = Math.Max(1, count);
+        }
+        for (var i = 0; i < count; i++)
+            Spawn(0f, world);
+    }
+
     /// <summary>Gives birth to one particle and lets it live <paramref name="age"/> seconds at once.</summary>
-    private void Spawn(float age)
+    private void Spawn(float age) => Spawn(age, null);
+
+    /// <summary>Gives birth to one particle, around <paramref name="origin"/> in the world when given, else around the system.</summary>
+    private void Spawn(float age, Vector3? origin)
     {
         if (_count >= _main.MaxParticles)
             return;
@@ -143,19 +183,21 @@ public sealed partial class ParticleSystem
         if (_main.SimulationSpace == ParticleSystemSimulationSpace.World)
         {
             var place = SimulationMatrix();
-            p.Position = Vector3.Transform(position, place);
+            p.Position = origin is { } o ? o + Vector3.TransformNormal(position, place) : Vector3.Transform(position, place);
             var factor = scaling == ParticleSystemScalingMode.Shape ? 1f : UniformScale(place);
             p.Velocity = Vector3.Normalize(Vector3.TransformNormal(direction, place)) * (speed * factor);
             p.StartSize *= factor;
         }
         else
         {
-            p.Position = position;
+            p.Position = origin is { } o && Matrix4x4.Invert(SimulationMatrix(), out var fromWorld) ? Vector3.Transform(o, fromWorld) + position : position;
             p.Velocity = direction * speed;
         }
         _count++;
         if (age > 0f)
             Integrate(ref _particles[_count - 1], Math.Min(age, p.StartLifetime), Gravity());
+        if (_subEmitters.Has(ParticleSubEmitterType.Birth))
+            Trigger(ParticleSubEmitterType.Birth, _particles[_count - 1]);
     }
 
     private void UpdateParticles(float dt)
@@ -163,13 +205,18 @@ public sealed partial class ParticleSystem
         if (_count == 0)
             return;
         var gravity = Gravity();
+        var deaths = _subEmitters.Has(ParticleSubEmitterType.Death);
         var kept = 0;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
             p.RemainingLifetime -= dt;
             if (p.RemainingLifetime <= 0f)
+            {
+                if (deaths)
+                    Trigger(ParticleSubEmitterType.Death, p);
                 continue;
+            }
             Integrate(ref p, dt, gravity);
             // Stable removal: the order of birth is kept, which the drawing order relies on.
             if (kept != i)

@@ -17,6 +17,7 @@ public sealed partial class ParticleSystem : Behaviour
     private readonly ParticleVelocityOverLifetimeModule _velocityOverLifetime = new();
     private readonly ParticleRotationOverLifetimeModule _rotationOverLifetime = new();
     private readonly ParticleTextureSheetAnimationModule _textureSheetAnimation = new();
+    private readonly ParticleSubEmittersModule _subEmitters;
     private readonly RandomSource _random = new(0);
     private Particle[] _particles = new Particle[16];
     private int _count;
@@ -28,6 +29,8 @@ public sealed partial class ParticleSystem : Behaviour
     private float _emitRemainder;
     private int[] _burstCycles = [];
     private bool _registered;
+
+    public ParticleSystem() => _subEmitters = new ParticleSubEmittersModule(this);
 
     public ParticleMainModule Main { get => _main; set => _main.CopyFrom(value); }
 
@@ -44,6 +47,8 @@ public sealed partial class ParticleSystem : Behaviour
     public ParticleRotationOverLifetimeModule RotationOverLifetime { get => _rotationOverLifetime; set => _rotationOverLifetime.CopyFrom(value); }
 
     public ParticleTextureSheetAnimationModule TextureSheetAnimation { get => _textureSheetAnimation; set => _textureSheetAnimation.CopyFrom(value); }
+
+    public ParticleSubEmittersModule SubEmitters { get => _subEmitters; set => _subEmitters.CopyFrom(value); }
 
     /// <summary>When on (the default), each play takes a fresh seed from the world's random source; when off, <see cref="RandomSeed"/>.</summary>
     public bool UseAutoRandomSeed { get; set; } = true;
@@ -191,8 +196,17 @@ public sealed partial class ParticleSystem : Behaviour
             ParticleSimulation.Of(World).Add(this);
             _registered = true;
         }
-        if (_main.PlayOnAwake)
+        // A sub-emitter is driven by its parent's particles; playing on its own it would emit where it stands.
+        if (_main.PlayOnAwake && !IsSubEmitter())
             PlayOne();
+    }
+
+    private bool IsSubEmitter()
+    {
+        foreach (var system in Transform.Root.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (system != this && system._subEmitters.Names(this))
+                return true;
+        return false;
     }
 
     protected override void OnDisable()
@@ -248,7 +262,14 @@ public sealed partial class ParticleSystem : Behaviour
             _count = 0;
     }
 
-    private IEnumerable<ParticleSystem> Each(bool withChildren) => withChildren ? Family() : [this];
+    /// <summary>This system and, when asked, those below it, less those that serve one of them as a sub-emitter.</summary>
+    private IEnumerable<ParticleSystem> Each(bool withChildren)
+    {
+        if (!withChildren)
+            return [this];
+        var family = Family();
+        return family.Where(s => s == this || !Array.Exists(family, other => other != s && other._subEmitters.Names(s)));
+    }
 
     /// <summary>This system and those on objects below it, inactive ones included.</summary>
     private ParticleSystem[] Family() => GetComponentsInChildren<ParticleSystem>(includeInactive: true);

@@ -32,13 +32,15 @@ public sealed class ParticleTemplateTests : IDisposable
                 "colorOverLifetime": { "enabled": true, "color": { "mode": "Gradient", "gradientMax": {
                     "colorKeys": [ { "color": [1, 1, 1], "time": 0 }, { "color": [1, 0, 0], "time": 1 } ],
                     "alphaKeys": [ { "alpha": 1, "time": 0 }, { "alpha": 0, "time": 1 } ] } } },
-                "sizeOverLifetime": { "enabled": true, "size": { "mode": "Curve", "curveMax": { "keys": [ { "time": 0, "value": 1 }, { "time": 1, "value": 0 } ] } } }
+                "sizeOverLifetime": { "enabled": true, "size": { "mode": "Curve", "curveMax": { "keys": [ { "time": 0, "value": 1 }, { "time": 1, "value": 0 } ] } } },
+                "subEmitters": { "enabled": true, "subEmitters": [ { "system": { "ref": "Embers" }, "type": "Birth", "emitCount": 2 } ] }
             } },
             { "type": "ParticleSystemRenderer", "fields": { "renderMode": "Stretch", "sortingOrder": 4, "sortingFudge": -2 } }
           ],
           "children": [
             { "name": "Trail", "components": [ { "type": "TrailRenderer", "fields": { "time": 0.3, "minVertexDistance": 0.05 } } ] },
-            { "name": "Link", "components": [ { "type": "LineRenderer", "fields": { "positions": [[0, 0, 0], [1, 2, 3]], "useWorldSpace": false } } ] }
+            { "name": "Link", "components": [ { "type": "LineRenderer", "fields": { "positions": [[0, 0, 0], [1, 2, 3]], "useWorldSpace": false } } ] },
+            { "name": "Embers", "components": [ { "type": "ParticleSystem", "fields": { "emission": { "rateOverTime": { "constantMax": 0 } } } } ] }
           ]
         }
         """;
@@ -70,6 +72,10 @@ public sealed class ParticleTemplateTests : IDisposable
         _world.Frames(1);
         Assert.True(system.IsPlaying);
         Assert.Equal(12, system.ParticleCount);
+        // Two embers at each spark's birth, and none of their own: a sub-emitter does not play on awake.
+        var embers = spark.Transform.Find("Embers")!.SceneObject.GetComponent<ParticleSystem>()!;
+        Assert.Same(embers, system.SubEmitters.GetSubEmitterSystem(0));
+        Assert.Equal(24, embers.ParticleCount);
         var first = new Particle[12];
         system.GetParticles(first);
         Assert.All(first, p => Assert.Equal(new Color32(255, 0, 0, 255), p.StartColor));
