@@ -52,7 +52,6 @@ public struct MinMaxCurve
     public AnimationCurve? CurveMax { get; set; }
 
     /// <summary>The one value of <see cref="MinMaxCurveMode.Constant"/>.</summary>
-    [Transient]
     public float Constant
     {
         readonly get => ConstantMax;
@@ -60,7 +59,6 @@ public struct MinMaxCurve
     }
 
     /// <summary>The one curve of <see cref="MinMaxCurveMode.Curve"/>.</summary>
-    [Transient]
     public AnimationCurve? Curve
     {
         readonly get => CurveMax;

@@ -53,7 +53,6 @@ public struct MinMaxGradient
     public Gradient? GradientMax { get; set; }
 
     /// <summary>The one colour of <see cref="MinMaxGradientMode.Color"/>.</summary>
-    [Transient]
     public Color Color
     {
         readonly get => ColorMax;
@@ -61,7 +60,6 @@ public struct MinMaxGradient
     }
 
     /// <summary>The one gradient of <see cref="MinMaxGradientMode.Gradient"/> and <see cref="MinMaxGradientMode.RandomColor"/>.</summary>
-    [Transient]
     public Gradient? Gradient
     {
         readonly get => GradientMax;

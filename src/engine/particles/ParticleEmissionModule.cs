@@ -17,7 +17,6 @@ public sealed class ParticleEmissionModule
         set => _bursts = (ParticleBurst[])(value ?? []).Clone();
     }
 
-    [Transient]
     public int BurstCount => _bursts.Length;
 
     public ParticleBurst GetBurst(int index) => _bursts[index];
