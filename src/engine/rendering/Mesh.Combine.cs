@@ -84,6 +84,8 @@ public sealed partial class Mesh
             }
 
             var topology = mesh._topologies[subMesh];
+            if (mergeSubMeshes && topologies.Count > 0 && topologies[0] != topology)
+                throw new ArgumentException($"Mesh \"{mesh.DisplayName}\" draws {topology}, the others {topologies[0]}: merged into one sub-mesh they would be read wrongly.", nameof(combine));
             var target = mergeSubMeshes && indices.Count > 0 ? indices[0] : null;
             if (target is null)
             {

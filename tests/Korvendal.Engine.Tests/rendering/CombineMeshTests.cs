@@ -67,6 +67,21 @@ public sealed class CombineMeshTests
     }
 
     [Fact]
+    public void Parts_of_other_topologies_are_not_merged_into_one_sub_mesh()
+    {
+        using var r = new HeadlessRendering();
+        var lines = new Mesh("Lines");
+        lines.SetVertices([Vector3.Zero, Vector3.One]);
+        lines.SetIndices([0, 1], MeshTopology.Lines);
+        var combined = new Mesh("Combined");
+        Assert.Throws<ArgumentException>(() => combined.CombineMeshes([new CombineInstance(Triangle(false), Matrix4x4.Identity), new CombineInstance(lines, Matrix4x4.Identity)]));
+
+        combined.CombineMeshes([new CombineInstance(Triangle(false), Matrix4x4.Identity), new CombineInstance(lines, Matrix4x4.Identity)], mergeSubMeshes: false);
+        Assert.Equal(MeshTopology.Lines, combined.GetTopology(1));
+        Assert.Equal([3, 4], combined.GetIndices(1));
+    }
+
+    [Fact]
     public void Static_batching_joins_meshes_by_material_and_switches_the_originals_off()
     {
         using var r = new HeadlessRendering();

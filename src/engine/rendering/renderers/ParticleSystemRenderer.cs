@@ -54,7 +54,8 @@ public sealed class ParticleSystemRenderer : Renderer
 
     internal override Mesh? MeshToDraw => _quads > 0 ? _mesh : null;
 
-    internal override int DrawMaterialCount => Math.Max(1, MaterialCount);
+    // The quads are one sub-mesh: a second material would only draw them over again.
+    internal override int DrawMaterialCount => 1;
 
     internal override Material? MaterialToDraw(int index) => MaterialCount > 0 ? base.MaterialToDraw(index) : DefaultMaterial;
 
