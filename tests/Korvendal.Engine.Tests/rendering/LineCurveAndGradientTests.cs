@@ -57,4 +57,29 @@ public sealed class LineCurveAndGradientTests
         r.Frame();
         Assert.Equal(1, trail.PositionCount);
     }
+
+    [Fact]
+    public void A_moving_trail_and_a_curved_line_allocate_nothing_once_steady()
+    {
+        using var r = new HeadlessRendering();
+        Camera(position: new Vector3(0, 0, -10));
+        var line = new SceneObject("Line", typeof(LineRenderer)).GetComponent<LineRenderer>()!;
+        line.SetPositions([new Vector3(-2, 0, 0), new Vector3(0, 1, 0), new Vector3(2, 0, 0)]);
+        line.WidthCurve = AnimationCurve.Linear(0, 0.25f, 1, 1.25f);
+        line.ColorGradient = Gradient.Between(Color.Red, Color.Blue);
+        var comet = new SceneObject("Comet", typeof(TrailRenderer));
+        comet.GetComponent<TrailRenderer>()!.Time = 0.5f;
+        void Frames(int n, int from)
+        {
+            for (var i = from; i < from + n; i++)
+            {
+                comet.Transform.Position = new Vector3(MathF.Sin(i * 0.1f), MathF.Cos(i * 0.1f), 0);
+                r.Frame();
+            }
+        }
+        Frames(120, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30, 120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
