@@ -49,6 +49,11 @@ public sealed class GltfModelTests : IDisposable
         Assert.Equal(["Bend", "Shift"], animation.States.Select(s => s.Name));
         Assert.Equal((1f, 2f), (animation.GetClip("Bend")!.Length, animation.GetClip("Shift")!.Length));
         Assert.Contains(bundle.LoadAssetWithSubAssets("hero"), a => a is AnimationClip { Name: "Bend" });
+
+        // A copy's renderer hangs on the copy's own bones.
+        var copy = EngineObject.Instantiate(root);
+        var copied = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.All(copied.Bones, bone => Assert.True(bone!.IsChildOf(copy.Transform)));
         bundle.Unload(false);
     }
 

@@ -137,4 +137,22 @@ public sealed class LegacyAnimationTests : WorldTest
         Assert.Equal(1, animation.GetClipCount());
         Assert.False(animation.Play("a"));
     }
+
+    [Fact]
+    public void A_copy_has_the_same_states_under_the_same_names_and_plays_by_itself()
+    {
+        var (root, animation) = Actor(Slide("walk", 0f, 60f, mode: WrapMode.Loop));
+        animation.AddClip(animation.GetClip("walk")!, "stroll");
+        animation.Clip = animation.GetClip("walk");
+        animation.PlayAutomatically = true;
+
+        var copy = EngineObject.Instantiate(root);
+        var copied = copy.GetComponent<LegacyAnimation>()!;
+        Frames(30);
+
+        Assert.Equal(["walk", "stroll"], copied.States.Select(s => s.Name));
+        Assert.True(copied.IsPlaying("walk"));
+        Assert.Equal(30f, copy.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, root.Transform.LocalPosition.X);
+    }
 }

@@ -21,18 +21,39 @@ public sealed class Animation : Behaviour, IAnimationPlayer
         set => _clip = value;
     }
 
-    /// <summary>The clips of the states in order; assigning replaces every state with one per clip under its own name.</summary>
+    /// <summary>The clip of each state in order; assigning replaces every state with one per clip under the clip's name.</summary>
     public AnimationClip?[] Clips
     {
-        get => [.. _states.Select(s => s.Clip).Distinct()];
+        get => [.. _states.Select(s => s.Clip)];
         set
         {
             _states.Clear();
             _maps.Clear();
             _mapVersions.Clear();
+            // Appended one by one, not replaced by name: two states of one clip wait here for their own names.
             foreach (var clip in value ?? [])
-                if (clip is not null)
-                    AddClip(clip, clip.DisplayName);
+            {
+                if (clip is null)
+                    continue;
+                _states.Add(new AnimationState(clip.DisplayName, clip));
+                _maps.Add(null);
+                _mapVersions.Add(0);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The state names in the order of <see cref="Clips"/>, stored after them, so that a copy keeps states added
+    /// under names of their own; a template that leaves it out names each state after its clip.
+    /// </summary>
+    [TemplateField]
+    private string[] StateNames
+    {
+        get => [.. _states.Select(s => s.Name)];
+        set
+        {
+            for (var i = 0; i < _states.Count && i < (value?.Length ?? 0); i++)
+                _states[i].Name = value![i];
         }
     }
 
