@@ -128,4 +128,27 @@ public sealed class AnimatorTests : WorldTest
 
         Assert.Equal(5f, root.Transform.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void A_layer_above_lays_its_pose_over_the_base_at_its_weight()
+    {
+        var root = new SceneObject("hero");
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("layers")
+        {
+            Layers =
+            [
+                new AnimatorControllerLayer { States = [new AnimatorState { Name = "base", Clip = Hold("base", 0f), Loop = true }] },
+                new AnimatorControllerLayer { Name = "wave", DefaultWeight = 0.25f, States = [new AnimatorState { Name = "wave", Clip = Hold("wave", 8f), Loop = true }] },
+            ],
+        };
+
+        Frames();
+        Assert.Equal(2f, root.Transform.LocalPosition.X, 4);
+
+        animator.SetLayerWeight(1, 1f);
+        Frames();
+        Assert.Equal(8f, root.Transform.LocalPosition.X, 4);
+        Assert.Equal(("wave", 1), (animator.GetLayerName(1), animator.GetLayerIndex("wave")));
+    }
 }

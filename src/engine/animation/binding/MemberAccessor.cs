@@ -38,10 +38,22 @@ internal sealed class MemberAccessor
 
     private static MemberAccessor? Build(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
-        MemberInfo? member = type.GetProperty(name, flags) is { CanRead: true, CanWrite: true } p && p.GetIndexParameters().Length == 0 && p.SetMethod!.IsPublic
-            ? p
-            : type.GetField(name, flags) is { IsInitOnly: false, IsLiteral: false } f ? f : null;
+        // Content may write a member's name in either case; where two members differ only by case, the exact one wins.
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        var candidates = type.GetMembers(flags)
+            .Where(m => m is PropertyInfo or FieldInfo && string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase))
+            .OrderBy(m => m.Name == name ? 0 : 1)
+            .ToList();
+        MemberInfo? member = null;
+        foreach (var candidate in candidates)
+        {
+            if (candidate is PropertyInfo { CanRead: true, CanWrite: true } p && p.GetIndexParameters().Length == 0 && p.SetMethod!.IsPublic)
+                member = p;
+            else if (candidate is FieldInfo { IsInitOnly: false, IsLiteral: false } f)
+                member = f;
+            if (member is not null)
+                break;
+        }
         if (member is null)
             return null;
 
