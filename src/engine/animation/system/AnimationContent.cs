@@ -4,18 +4,29 @@ using Korvendal.Engine.Assets.Templates;
 namespace Korvendal.Engine.Animation;
 
 /// <summary>
-/// Offers the animation components to templates and the clip, controller and model formats to the asset loader.
-/// Call it once at start-up, before content that uses them is loaded; calling it again changes nothing.
+/// Offers <see cref="Animation"/>, <see cref="Animator"/> and <see cref="SkinnedMeshRenderer"/> to templates and
+/// scenes, and the clip (".anim.json"), controller (".controller.json") and model ("Model": glTF as a template)
+/// formats to the asset loader. Call once at start-up, before content that uses them is loaded; a second call,
+/// or a component name some other module took already, changes nothing.
 /// </summary>
 public static class AnimationContent
 {
+    private static readonly Lock s_lock = new();
+    private static bool s_registered;
+
     public static void Register()
     {
-        ComponentTypes.Register<Animation>();
-        ComponentTypes.Register<Animator>();
-        ComponentTypes.Register<SkinnedMeshRenderer>();
-        AssetImporters.Register(new AnimationClipImporter());
-        AssetImporters.Register(new AnimatorControllerImporter());
-        AssetImporters.Register(new GltfModelImporter());
+        lock (s_lock)
+        {
+            if (s_registered)
+                return;
+            s_registered = true;
+            foreach (var type in (ReadOnlySpan<Type>)[typeof(Animation), typeof(Animator), typeof(SkinnedMeshRenderer)])
+                if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
+                    ComponentTypes.Register(type);
+            AssetImporters.Register(new AnimationClipImporter());
+            AssetImporters.Register(new AnimatorControllerImporter());
+            AssetImporters.Register(new GltfModelImporter());
+        }
     }
 }
