@@ -46,7 +46,7 @@ public sealed class GltfModelTests : IDisposable
         Assert.Equal(2, renderer.Skin!.BoneCount);
 
         var animation = root.GetComponent<LegacyAnimation>()!;
-        Assert.Equal(["Bend", "Shift"], animation.States.Select(s => s.Name));
+        Assert.Equal(["Bend", "Shift", "Hop", "Sway"], animation.States.Select(s => s.Name));
         Assert.Equal((1f, 2f), (animation.GetClip("Bend")!.Length, animation.GetClip("Shift")!.Length));
         Assert.Contains(bundle.LoadAssetWithSubAssets("hero"), a => a is AnimationClip { Name: "Bend" });
 
@@ -95,6 +95,22 @@ public sealed class GltfModelTests : IDisposable
         renderer.BakeMesh(baked);
         Assert.Equal(new Vector3(-0.5f, 0f, 0f), root.Transform.Find("Armature/Hips")!.LocalPosition, new Vector3Comparer());
         Assert.Equal(new Vector3(0.5f - 0.5f, 2f, 0f), baked.Vertices[4], new Vector3Comparer());
+        bundle.Unload(false);
+    }
+
+    [Theory]
+    [InlineData("Hop", 0.5f, 0f, 0f)]
+    [InlineData("Hop", 1f, 0f, 2f)]
+    // Hermite at s = 1/2 with a leaving slope of 2 and a flat arrival: 0.125 · 2 + 0.5 · 1 = 0.75, mirrored in x.
+    [InlineData("Sway", 0.5f, -0.75f, 0f)]
+    [InlineData("Sway", 1f, -1f, 0f)]
+    public void Step_and_cubic_keys_keep_their_shape(string clip, float time, float x, float y)
+    {
+        var (root, _, bundle) = Load();
+
+        root.GetComponent<LegacyAnimation>()!.GetClip(clip)!.SampleAnimation(root, time);
+
+        Assert.Equal(new Vector3(x, y, 0f), root.Transform.Find("Armature/Hips")!.LocalPosition, new Vector3Comparer());
         bundle.Unload(false);
     }
 

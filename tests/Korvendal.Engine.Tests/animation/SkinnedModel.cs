@@ -8,7 +8,8 @@ namespace Korvendal.Engine.Tests.Animation;
 /// <summary>
 /// A two-bone glTF model written with the glTF library: a strip of six vertices at heights 0, 1 and 2 (x = ±0.5)
 /// hangs on "Hips" (at the origin) and "Spine" (1 up); the middle row is shared half and half. "Bend" turns the
-/// spine +90° about z in one second; "Shift" moves the hips 1 along +x in two.
+/// spine +90° about z in one second; "Shift" moves the hips 1 along +x in two; "Hop" steps them 2 up at one
+/// second; "Sway" moves them from 0 to 1 along +x on a cubic spline that leaves with a slope of 2 and arrives flat.
 /// </summary>
 internal static class SkinnedModel
 {
@@ -55,6 +56,15 @@ internal static class SkinnedModel
         }, true);
         var shift = model.CreateAnimation("Shift");
         shift.CreateTranslationChannel(hips, new Dictionary<float, Vector3> { [0f] = Vector3.Zero, [2f] = new(1f, 0f, 0f) }, true);
+
+        var hop = model.CreateAnimation("Hop");
+        hop.CreateTranslationChannel(hips, new Dictionary<float, Vector3> { [0f] = Vector3.Zero, [1f] = new(0f, 2f, 0f) }, false);
+        var sway = model.CreateAnimation("Sway");
+        sway.CreateTranslationChannel(hips, new Dictionary<float, (Vector3, Vector3, Vector3)>
+        {
+            [0f] = (Vector3.Zero, Vector3.Zero, new Vector3(2f, 0f, 0f)),
+            [1f] = (Vector3.Zero, new Vector3(1f, 0f, 0f), Vector3.Zero),
+        });
 
         return model.WriteGLB().ToArray();
     }
