@@ -37,6 +37,8 @@ public sealed class ClientApp : IDisposable
         Paths.CreateWritableFolders();
         _errorLog = new TextWriterLogSink(standardError ?? Console.Error);
         _fileLog = new FileLogSink(Paths.LogFilePath);
+        // A run starts hearing everything; the root object narrows the filter on its first frame.
+        Log.Filter = LogType.Exception;
         Log.AddSink(_errorLog);
         Log.AddSink(_fileLog);
         try
@@ -72,6 +74,9 @@ public sealed class ClientApp : IDisposable
 
             // The mixer pauses with the world and owns the device from here on; the world disposes it.
             Mixer = AudioMixer.Install(World, OpenAudio(options.Headless));
+            // Headless runs hear nothing: no microphone is offered.
+            if (!options.Headless)
+                MicrophoneSystem.Of(World).Backend = new SdlMicrophone();
         }
         catch
         {
