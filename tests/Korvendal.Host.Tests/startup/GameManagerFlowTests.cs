@@ -67,8 +67,9 @@ public sealed class GameManagerFlowTests
             ("bundle.json", Encoding.UTF8.GetBytes($$"""{ "name": "{{Atlas}}", "assets": [ { "path": "star.png", "name": "star" }, { "path": "moon.png", "name": "moon" } ] }""")),
             ("star.png", Convert.FromBase64String(Png)), ("moon.png", Convert.FromBase64String(Png))), [], LoaderContent.List.None));
         content.File(GameManager.ResourcesDownLoadPackage, TestZips.Zip(("PreMiniDownloadAndroid.csv", $"Path\nString\n{TestZips.Md5(Extra)}\n")), LoaderContent.List.Bytes);
-        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\nLoadCommonSprite,{Atlas},star,,\nLoadCommonSprite,{Atlas},moon,,\n")), LoaderContent.List.Bytes);
+        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\nLoadCommonSprite,{Atlas},star,,\nLoadCommonSprite,{Atlas},moon,,\nLoadCommonIcon,icons/hero.png,,,\n")), LoaderContent.List.Bytes);
         content.File(Extra, "extra bytes"u8.ToArray());
+        content.File("icons/hero.png", Convert.FromBase64String(Png));
         return content;
     }
 
@@ -96,6 +97,7 @@ public sealed class GameManagerFlowTests
         Assert.Equal("greeting", Assert.IsType<Template>(stage.Manager.GetPrefabObject(Common, "greeting")).Name);
         Assert.Null(stage.Manager.GetPrefabObject(Common, "missing"));
         Assert.Null(stage.Manager.GetTexture("icons/missing.png"));
+        Assert.Equal((2, 2), (stage.Manager.GetTexture("icons/hero.png")!.Width, stage.Manager.GetTexture("icons/hero.png")!.Height));
         var sprites = stage.Manager.GetSpriteList(Atlas)!;
         // Jobs step from the last record to the first, so the later record of the atlas asks first, and the first
         // list that arrives is the one kept.
