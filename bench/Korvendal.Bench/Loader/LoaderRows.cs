@@ -97,13 +97,13 @@ internal static class LoaderRows
             frames.Sort();
             cpu.Sort();
             var megabytes = resources.Sum(r => (double)r.Bytes.Length) / (1 << 20);
-            Row($"loader frame's own CPU time while fetching {Bundles - WarmUp} bundles and {LargeFiles} × 8 MB, longest", cpu[^1], "target", 4, "ms", "≤ 4");
-            Row("loader frame's own CPU time while fetching, 99th percentile", cpu[(int)(cpu.Count * 0.99)], "target", 4, "ms", "≤ 4");
+            RowLine.Print($"loader frame's own CPU time while fetching {Bundles - WarmUp} bundles and {LargeFiles} × 8 MB, longest", cpu[^1], "target", 4, "ms", "≤ 4");
+            RowLine.Print("loader frame's own CPU time while fetching, 99th percentile", cpu[(int)(cpu.Count * 0.99)], "target", 4, "ms", "≤ 4");
             // Wall time also holds the waits while the downloaders and their checkers have the processors, and the
             // runtime's own work (code compiled to its faster tier on first heavy use).
-            Row("loader frame's wall time while fetching, longest", frames[^1], "target", 4, "ms", "-");
-            Row("loader frame's wall time while fetching, 99.9th percentile", frames[(int)(frames.Count * 0.999)], "target", 4, "ms", "≤ 4");
-            Row($"loader throughput over {frames.Count} frames", megabytes / seconds, "-", 0, "MB/s", "-");
+            RowLine.Print("loader frame's wall time while fetching, longest", frames[^1], "target", 4, "ms", "-");
+            RowLine.Print("loader frame's wall time while fetching, 99.9th percentile", frames[(int)(frames.Count * 0.999)], "target", 4, "ms", "≤ 4");
+            RowLine.Print($"loader throughput over {frames.Count} frames", megabytes / seconds, "-", 0, "MB/s", "-");
             ResourceLoaderManager.Destory();
         }
         finally
@@ -156,8 +156,8 @@ internal static class LoaderRows
         }
         var perCycle = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)(Cycles - 1000);
         var after10000 = Settled();
-        Row($"managed memory growth from load/unload cycle 1,000 to {Cycles:N0}", (after10000 - after1000) / 1024.0, "target", 64, "KB", "flat (≤ 64)");
-        Row("allocated per load/unload cycle of one bundle", perCycle / 1024.0, "-", 0, "KB", "-");
+        RowLine.Print($"managed memory growth from load/unload cycle 1,000 to {Cycles:N0}", (after10000 - after1000) / 1024.0, "target", 64, "KB", "flat (≤ 64)");
+        RowLine.Print("allocated per load/unload cycle of one bundle", perCycle / 1024.0, "-", 0, "KB", "-");
         ResourceLoaderManager.Destory();
     }
 
@@ -240,8 +240,4 @@ internal static class LoaderRows
         Encoding.ASCII.GetBytes(md5).CopyTo(bytes.AsSpan(8));
         return bytes;
     }
-
-    private static void Row(string name, double ours, string comparedWith, double theirs, string unit, string target) =>
-        Console.WriteLine(string.Join('\t', "row", name, ours.ToString("F2", CultureInfo.InvariantCulture), comparedWith,
-            theirs.ToString("F2", CultureInfo.InvariantCulture), unit, target));
 }

@@ -15,6 +15,24 @@ internal sealed class QuadField(int count, int width, int height)
         return new Vector2(x, y);
     }
 
+    /// <summary>The floor of the CPU benchmarks: writes every quad's corner positions at <paramref name="time"/> into 16 floats a quad.</summary>
+    public void FillCorners(float[] vertices, float time)
+    {
+        for (var q = 0; q < Count; q++)
+        {
+            var c = Position(q, time);
+            var i = q * 16;
+            vertices[i] = c.X - 16;
+            vertices[i + 1] = c.Y - 16;
+            vertices[i + 4] = c.X - 16;
+            vertices[i + 5] = c.Y + 16;
+            vertices[i + 8] = c.X + 16;
+            vertices[i + 9] = c.Y + 16;
+            vertices[i + 12] = c.X + 16;
+            vertices[i + 13] = c.Y - 16;
+        }
+    }
+
     /// <summary>A 32 × 32 disc with soft edges, premultiplied.</summary>
     public static byte[] TexturePixels()
     {

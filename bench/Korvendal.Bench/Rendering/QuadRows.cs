@@ -24,34 +24,16 @@ internal static class QuadRows
 
         double floor;
         using (var bare = new BareQuads(field, Width, Height))
-            floor = Median(bare.Frame);
+            floor = RowLine.MedianFrame(bare.Frame, Warmup, Frames);
 
         double ours;
         int draws;
         using (var renderers = new RendererQuads(field, Width, Height, new Desktop.Graphics.GLGraphicsDevice(GLContext.ProcAddress)))
         {
-            ours = Median(renderers.Frame);
+            ours = RowLine.MedianFrame(renderers.Frame, Warmup, Frames);
             draws = renderers.Render.Statistics.DrawCalls;
         }
-        Row($"{Quads:N0} moving sprites 720×1280 ({draws} draws)", ours, "floor: one batched GL draw", floor, "ms/frame", "< 2× floor");
+        RowLine.Print($"{Quads:N0} moving sprites 720×1280 ({draws} draws)", ours, "floor: one batched GL draw", floor, "ms/frame", "< 2× floor");
     }
 
-    private static double Median(Action<float> frame)
-    {
-        var times = new double[Frames];
-        for (var i = 0; i < Warmup; i++)
-            frame(i / 60f);
-        for (var i = 0; i < Frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            frame((Warmup + i) / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Frames / 2];
-    }
-
-    private static void Row(string name, double ours, string comparedWith, double theirs, string unit, string target) =>
-        Console.WriteLine(string.Join('\t', "row", name, ours.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), comparedWith,
-            theirs.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), unit, target));
 }

@@ -29,23 +29,7 @@ public class SpriteFrameBench
     public void Cleanup() => _renderers?.Dispose();
 
     [Benchmark(Baseline = true, Description = "floor: positions into vertices")]
-    public void Vertices()
-    {
-        _time += 1 / 60f;
-        for (var q = 0; q < Quads; q++)
-        {
-            var c = _field.Position(q, _time);
-            var i = q * 16;
-            _vertices[i] = c.X - 16;
-            _vertices[i + 1] = c.Y - 16;
-            _vertices[i + 4] = c.X - 16;
-            _vertices[i + 5] = c.Y + 16;
-            _vertices[i + 8] = c.X + 16;
-            _vertices[i + 9] = c.Y + 16;
-            _vertices[i + 12] = c.X + 16;
-            _vertices[i + 13] = c.Y - 16;
-        }
-    }
+    public void Vertices() => _field.FillCorners(_vertices, _time += 1 / 60f);
 
     [Benchmark]
     [Row("5,000 moving sprites, CPU side of a frame", "≤ 3000 µs")]

@@ -62,12 +62,12 @@ internal static class ResourceRows
 
         var smallFloor = Floor(baseUrl, small);
         var smallOurs = Queue(root, baseUrl, small, "small");
-        Row($"verified downloads, {SmallFiles} × 4 KB", SmallFiles / smallOurs, "floor: 10 parallel GETs, kept nowhere", SmallFiles / smallFloor, "files/s", "≥ 250");
+        RowLine.Print($"verified downloads, {SmallFiles} × 4 KB", SmallFiles / smallOurs, "floor: 10 parallel GETs, kept nowhere", SmallFiles / smallFloor, "files/s", "≥ 250");
 
         var megabytes = LargeFiles * (double)LargeSize / (1 << 20);
         var largeFloor = Floor(baseUrl, large);
         var largeOurs = Queue(root, baseUrl, large, "large");
-        Row($"verified downloads, {LargeFiles} × 64 MB", megabytes / largeOurs, "floor: 10 parallel GETs, kept nowhere", megabytes / largeFloor, "MB/s", "≥ 200");
+        RowLine.Print($"verified downloads, {LargeFiles} × 64 MB", megabytes / largeOurs, "floor: 10 parallel GETs, kept nowhere", megabytes / largeFloor, "MB/s", "≥ 200");
     }
 
     private static (string Name, byte[] Bytes) Make(string server, Random random, int i, int size)
@@ -140,7 +140,7 @@ internal static class ResourceRows
             new VersionInfo().Setup(bytes, true);
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        Row("version file of 50,000 records", Median(times), "target", 50, "ms", "≤ 50");
+        RowLine.Print("version file of 50,000 records", Median(times), "target", 50, "ms", "≤ 50");
     }
 
     private static void TableRow()
@@ -160,7 +160,7 @@ internal static class ResourceRows
             SepTyped(text);
             peer.Add(megabytes / watch.Elapsed.TotalSeconds);
         }
-        Row("typed table of 20 MB", Median(ours), "peer: Sep into the same types", Median(peer), "MB/s", "≥ 0.5× peer");
+        RowLine.Print("typed table of 20 MB", Median(ours), "peer: Sep into the same types", Median(peer), "MB/s", "≥ 0.5× peer");
     }
 
     /// <summary>The same work by Sep alone: every cell read into its column's type, texts as strings.</summary>
@@ -237,8 +237,4 @@ internal static class ResourceRows
         values.Sort();
         return values[values.Count / 2];
     }
-
-    private static void Row(string name, double ours, string comparedWith, double theirs, string unit, string target) =>
-        Console.WriteLine(string.Join('\t', "row", name, ours.ToString("F2", CultureInfo.InvariantCulture), comparedWith,
-            theirs.ToString("F2", CultureInfo.InvariantCulture), unit, target));
 }

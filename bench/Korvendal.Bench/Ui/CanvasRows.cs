@@ -31,35 +31,17 @@ internal static class CanvasRows
         {
             using (var context = new GLContext(Width, Height))
             using (var bare = new BareQuads(field, Width, Height))
-                floors[round] = Median(bare.Frame);
+                floors[round] = RowLine.MedianFrame(bare.Frame, Warmup, Frames);
             using (var context = new GLContext(Width, Height))
             using (var canvas = new CanvasQuads(field, Width, Height, new GLGraphicsDevice(GLContext.ProcAddress)))
             {
-                ours[round] = Median(canvas.Frame);
+                ours[round] = RowLine.MedianFrame(canvas.Frame, Warmup, Frames);
                 draws = canvas.Render.Statistics.DrawCalls;
             }
         }
         Array.Sort(floors);
         Array.Sort(ours);
-        Row($"{Quads:N0} moving 32-pixel images on a canvas 720×1280 ({draws} draws)", ours[Rounds / 2], "floor: one batched GL draw", floors[Rounds / 2], "ms/frame", "≤ 1.3× floor");
+        RowLine.Print($"{Quads:N0} moving 32-pixel images on a canvas 720×1280 ({draws} draws)", ours[Rounds / 2], "floor: one batched GL draw", floors[Rounds / 2], "ms/frame", "≤ 1.3× floor");
     }
 
-    private static double Median(Action<float> frame)
-    {
-        var times = new double[Frames];
-        for (var i = 0; i < Warmup; i++)
-            frame(i / 60f);
-        for (var i = 0; i < Frames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            frame((Warmup + i) / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return times[Frames / 2];
-    }
-
-    private static void Row(string name, double ours, string comparedWith, double theirs, string unit, string target) =>
-        Console.WriteLine(string.Join('\t', "row", name, ours.ToString("F2", CultureInfo.InvariantCulture), comparedWith,
-            theirs.ToString("F2", CultureInfo.InvariantCulture), unit, target));
 }

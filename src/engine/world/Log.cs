@@ -78,27 +78,14 @@ public static class Log
         if (!Passes(type))
             return;
         var entry = new LogEntry(type, message, stackTrace, DateTime.Now, Environment.CurrentManagedThreadId);
-        lock (s_lock)
-        {
-            foreach (var sink in s_sinks)
-            {
-                try
-                {
-                    sink.Write(entry);
-                }
-                catch (IOException)
-                {
-                    // A full disk or a closed pipe must not take the game down with it.
-                }
-            }
-        }
+        ToSinks(entry);
         try
         {
             ReceivedOnAnyThread?.Invoke(entry);
         }
-        catch (System.Exception e) when (type != LogType.Exception)
+        catch (System.Exception e)
         {
-            Exception(e);
+            ListenerFailed(entry, e);
         }
         if (Environment.CurrentManagedThreadId == MainThreadId)
             Deliver(entry);
@@ -122,10 +109,40 @@ public static class Log
         {
             handlers(entry);
         }
-        catch (System.Exception e) when (entry.Type != LogType.Exception)
+        catch (System.Exception e)
         {
-            Exception(e);
+            ListenerFailed(entry, e);
         }
+    }
+
+    private static void ToSinks(in LogEntry entry)
+    {
+        lock (s_lock)
+        {
+            foreach (var sink in s_sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (IOException)
+                {
+                    // A full disk or a closed pipe must not take the game down with it.
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A listener that throws is logged like any other failure; one that throws while hearing an exception would
+    /// only throw again, so that failure goes to the sinks alone and never back into the writer.
+    /// </summary>
+    private static void ListenerFailed(in LogEntry entry, System.Exception e)
+    {
+        if (entry.Type != LogType.Exception)
+            Exception(e);
+        else
+            ToSinks(new LogEntry(LogType.Exception, $"A log listener failed: {e.GetType().Name}: {e.Message}", e.ToString(), DateTime.Now, Environment.CurrentManagedThreadId));
     }
 
     private static string Text(object? message) => message?.ToString() ?? "Null";

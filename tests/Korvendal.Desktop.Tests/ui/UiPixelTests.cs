@@ -168,6 +168,46 @@ public sealed class UiPixelTests
         AssertColor(gl, 62, 62, Color.Black);
     }
 
+    // The quit dialog's title in each of the five start-up languages: simplified and traditional Chinese, Korean,
+    // Vietnamese and English. Each needs glyphs from a different face or range.
+    [Theory]
+    [InlineData("退出游戏")]
+    [InlineData("退出遊戲")]
+    [InlineData("나가기")]
+    [InlineData("Thoát game")]
+    [InlineData("QuitGame")]
+    public void Text_of_every_start_up_language_draws_real_glyphs(string title)
+    {
+        using var gl = new GLHarness(256, 64);
+        var canvas = Overlay();
+        var obj = new SceneObject("label", typeof(RectTransform), typeof(TextGraphic));
+        obj.RectTransform!.SetParent(canvas.Transform, worldPositionStays: false);
+        obj.RectTransform.SizeDelta = new Vector2(256, 64);
+        var text = obj.GetComponent<TextGraphic>()!;
+        text.FontSize = 32;
+        text.Alignment = Korvendal.Engine.Text.TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+
+        // A missing glyph draws the same empty box for every character, so two different characters drawing the
+        // same pixels, or nothing, means the language cannot be read.
+        var letters = title.Where(c => !char.IsWhiteSpace(c)).Distinct().Take(2).ToArray();
+        var drawn = letters.Select(letter =>
+        {
+            text.Value = letter.ToString();
+            gl.Frame();
+            var pixels = gl.ReadBackBuffer();
+            return Enumerable.Range(0, pixels.Length / 4).Select(i => pixels[i * 4] > 128).ToArray();
+        }).ToArray();
+        Assert.All(drawn, lit => Assert.InRange(lit.Count(b => b), 20, 2000));
+        Assert.False(drawn[0].SequenceEqual(drawn[1]), $"\"{letters[0]}\" and \"{letters[1]}\" draw the same pixels");
+
+        text.Value = title;
+        gl.Frame();
+        var whole = gl.ReadBackBuffer();
+        var count = Enumerable.Range(0, whole.Length / 4).Count(i => whole[i * 4] > 128);
+        Assert.True(count > drawn.Max(lit => lit.Count(b => b)), "the whole title draws more than one of its letters");
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(-1, false)]
@@ -229,5 +269,37 @@ public sealed class UiPixelTests
         AssertColor(gl, 8, 32, Color.Blue);
         AssertColor(gl, 24, 32, Color.Green);
         AssertColor(gl, 48, 32, Color.Black);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_is_seen_in_perspective_where_it_stands_in_the_scene()
+    {
+        using var gl = new GLHarness();
+        var cameraObject = new SceneObject("Main Camera", typeof(Camera));
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cameraObject.GetComponent<Camera>()!;
+        camera.FieldOfView = 60;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Color.Black;
+        var board = Overlay("board");
+        board.RenderMode = RenderMode.WorldSpace;
+        var rect = board.SceneObject.RectTransform!;
+        // A board 4 units wide (400 units scaled by 0.01), to the right of the view's centre and 10 units ahead.
+        rect.SizeDelta = new Vector2(400, 400);
+        rect.LocalScale = new Vector3(0.01f);
+        rect.Position = new Vector3(3, 0, 0);
+        Box("face", board.Transform, Vector2.Zero, new Vector2(400, 400), Color.Green);
+        gl.Frame();
+
+        // At 10 units with a 60° view the half-height is 5.77 units: x 1..5 maps to about 37..60 pixels of 64.
+        AssertColor(gl, 48, 32, Color.Green);
+        AssertColor(gl, 16, 32, Color.Black);
+        AssertColor(gl, 48, 60, Color.Black);
+
+        // Moved twice as far away, it covers half as much: its right edge comes in from about 60 to about 46.
+        rect.Position = new Vector3(3, 0, 10);
+        gl.Frame();
+        AssertColor(gl, 40, 32, Color.Green);
+        AssertColor(gl, 52, 32, Color.Black);
     }
 }

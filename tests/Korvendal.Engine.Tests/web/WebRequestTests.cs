@@ -118,6 +118,53 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public async Task A_server_whose_certificate_does_not_validate_is_a_connection_error()
+    {
+        // A self-signed certificate for the right host: the chain cannot be trusted, so nothing may be exchanged.
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest(
+            "CN=127.0.0.1", key, System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var served = false;
+        var token = TestContext.Current.CancellationToken;
+        var server = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync(token);
+            using var tls = new System.Net.Security.SslStream(client.GetStream());
+            try
+            {
+                await tls.AuthenticateAsServerAsync(certificate);
+                served = await tls.ReadAsync(new byte[64], token) > 0;
+            }
+            catch (IOException)
+            {
+                // The client gives up during the handshake, as it should.
+            }
+            catch (System.Security.Authentication.AuthenticationException)
+            {
+            }
+        }, token);
+        try
+        {
+            var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            var get = Run(WebRequest.Get($"https://127.0.0.1:{port}/secret"));
+            await server.WaitAsync(TimeSpan.FromSeconds(10), token);
+
+            Assert.Equal((WebRequestResult.ConnectionError, 0L), (get.Result, get.ResponseCode));
+            Assert.False(served, "the request was sent over a connection that did not validate");
+        }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    [Fact]
     public void File_urls_read_from_disk()
     {
         var path = _files.Write("page.txt", Encoding.UTF8.GetBytes("from disk"));

@@ -24,6 +24,9 @@ public sealed partial class RenderSystem
         var previous = Camera.Current;
         var outer = Enter();
         Camera.Current = camera;
+        // Released in the finally, so that a hook that throws leaves no shadow keyword on and no texture taken.
+        RenderTexture? shadowMap = null;
+        (RenderTexture? Depth, RenderTexture? Normals) depthTextures = default;
         try
         {
             RunHooks<IPreCullHandler>(camera.SceneObject, camera);
@@ -40,8 +43,8 @@ public sealed partial class RenderSystem
             var rect = camera.PixelRect;
             if (rect.Width <= 0 || rect.Height <= 0)
                 return;
-            var depthTextures = MakeDepthTextures(camera, rect.Size, view, projection);
-            var shadowMap = MakeShadowMap(camera, view);
+            depthTextures = MakeDepthTextures(camera, rect.Size, view, projection);
+            shadowMap = MakeShadowMap(camera, view);
             var effects = CountHooks<IRenderImageHandler>(camera.SceneObject);
             var samples = camera.AllowMSAA && QualitySettings.AntiAliasing > 1 ? QualitySettings.AntiAliasing : 1;
             RenderTexture? effectSource = null;
@@ -71,6 +74,9 @@ public sealed partial class RenderSystem
                 RunEffects(camera, effectSource, target, rect, effects);
             if (target?.Target is { } drawn)
                 drawn.Dirty = true;
+        }
+        finally
+        {
             if (shadowMap is not null)
             {
                 Temporaries.Release(shadowMap);
@@ -80,9 +86,6 @@ public sealed partial class RenderSystem
                 Temporaries.Release(depth);
             if (depthTextures.Normals is { } normals)
                 Temporaries.Release(normals);
-        }
-        finally
-        {
             Camera.Current = previous;
             Leave(outer);
         }

@@ -95,13 +95,13 @@ public sealed class ByteBuffer
 
     public void WriteByte(byte v)
     {
-        RequireSpace(1);
+        requireSpace(1);
         arrBytes[WritePosition++] = v;
     }
 
     public void WriteUShort(ushort v)
     {
-        RequireSpace(2);
+        requireSpace(2);
         BinaryPrimitives.WriteUInt16LittleEndian(arrBytes.AsSpan(WritePosition), v);
         WritePosition += 2;
     }
@@ -110,7 +110,7 @@ public sealed class ByteBuffer
 
     public void WriteUInt(uint v)
     {
-        RequireSpace(4);
+        requireSpace(4);
         BinaryPrimitives.WriteUInt32LittleEndian(arrBytes.AsSpan(WritePosition), v);
         WritePosition += 4;
     }
@@ -119,7 +119,7 @@ public sealed class ByteBuffer
 
     public void WriteULong(ulong v)
     {
-        RequireSpace(8);
+        requireSpace(8);
         BinaryPrimitives.WriteUInt64LittleEndian(arrBytes.AsSpan(WritePosition), v);
         WritePosition += 8;
     }
@@ -143,7 +143,7 @@ public sealed class ByteBuffer
             count = buffer.Length - offset;
         if (count <= 0)
             return;
-        RequireSpace(count);
+        requireSpace(count);
         Buffer.BlockCopy(buffer, offset, arrBytes, WritePosition, count);
         WritePosition += count;
     }
@@ -212,7 +212,7 @@ public sealed class ByteBuffer
     /// Grows the storage by the smallest multiple of the granularity that is greater than the shortfall, copying
     /// only the bytes written; so a shortfall of exactly one step grows by two.
     /// </summary>
-    private void RequireSpace(int size)
+    private void requireSpace(int size)
     {
         var need = WritePosition + size - arrBytes.Length;
         if (need < 1)
