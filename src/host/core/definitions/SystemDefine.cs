@@ -7,9 +7,9 @@ namespace Korvendal.Host.Core.Definitions;
 
 /// <summary>
 /// The build and service settings. They change during start-up only, apart from <see cref="serverId"/>,
-/// <see cref="bLiuhaiPing"/> and <see cref="curDeviceOrientation"/>. The signing key, the iOS client secret and
-/// the hosts of the operator's services come from the build's settings ("signingKey", "iosAppClientSecret" and
-/// "endpoints" with "report", "error", "common", "photo" and "speech"); the paths on those hosts are fixed here.
+/// <see cref="bLiuhaiPing"/> and <see cref="curDeviceOrientation"/>. The signing key, the iOS client secret, the error
+/// service's project id and the hosts of the operator's services come from the build's settings ("signingKey",
+/// "iosAppClientSecret", "bugId" and "endpoints" with "report", "error", "common", "photo" and "speech"); the paths on those hosts are fixed here.
 /// Main thread only.
 /// </summary>
 public static class SystemDefine
@@ -26,7 +26,8 @@ public static class SystemDefine
     /// <summary>Signs the version query and the beacons.</summary>
     public static string key;
 
-    public static int bugId = 21;
+    /// <summary>The project id of the error service, from the settings' "bugId"; 0 when they give none.</summary>
+    public static int bugId;
 
     public static string uploadPath;
     public static string errorUploadPath;
@@ -91,6 +92,7 @@ public static class SystemDefine
         var settings = HostSettings.Current;
         key = settings.GetText("signingKey") ?? string.Empty;
         IOSAppClientSecret = settings.GetText("iosAppClientSecret") ?? string.Empty;
+        bugId = int.TryParse(settings.GetText("bugId"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var project) ? project : 0;
 
         var missing = new List<string>();
         var report = Host("report");
