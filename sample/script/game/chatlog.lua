@@ -21,7 +21,11 @@ function ChatLog.Add(from, text, mine)
   end
 end
 
+-- Marks every line read; only a change is told, so a watcher may call this from its own listener.
 function ChatLog.Read()
+  if ChatLog.unread == 0 then
+    return
+  end
   ChatLog.unread = 0
   for _, listener in pairs(listeners) do
     listener()

@@ -1,5 +1,6 @@
 -- The chat page: the lines since login, the player's own name in amber, and a field to add one.
 local ChatLog = require("game/chatlog")
+local Clock = require("game/clock")
 local Config = require("game/config")
 local Net = require("game/net")
 local Palette = require("game/palette")
@@ -43,7 +44,11 @@ local function send()
     return
   end
   state.field.Text = ""
-  state.field:ActivateInputField()
+  -- Enter leaves the field once its submit has run; taking it back on the next frame lets the player write on.
+  local field = state.field
+  Clock.After(0, function()
+    if state.field == field then field:ActivateInputField() end
+  end)
 end
 
 function Chat.Refresh(view)
@@ -68,6 +73,7 @@ end
 function Chat.Close()
   ChatLog.Watch(Chat, nil)
   state.view = nil
+  state.field = nil
 end
 
 return Chat
