@@ -110,4 +110,23 @@ public sealed class MainFrameTests
         Assert.Equal(2, clears);
         Assert.Equal(scriptCalls, Calls(lua));
     }
+
+    [Fact]
+    public void A_steady_frame_hook_allocates_nothing() => Isolated.Run(SteadyHook);
+
+    private static void SteadyHook()
+    {
+        var (stage, _) = WithScripts(ready: true);
+        using var __ = stage;
+        stage.Advance(0.5);
+        for (var i = 0; i < 10; i++)
+            Main.OnUpdateHandle();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+            Main.OnUpdateHandle();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
