@@ -2,10 +2,13 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Web;
 using Korvendal.Engine;
+using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Core.Definitions;
+using Korvendal.Host.Core.Texts;
 using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Script;
 using Korvendal.Host.Startup;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Native.Support;
@@ -33,11 +36,25 @@ public sealed class GameManagerFlowTests
     [Fact]
     public void The_notice_fades_in_and_out_over_everything_before_the_version_is_asked() => Isolated.Run(Notice);
 
+    [Fact]
+    public void A_reply_that_is_no_version_offers_a_retry_that_repeats_the_same_signed_query() => Isolated.Run(RetryFromBox);
+
+    [Fact]
+    public void The_scripts_version_check_reports_each_outcome_as_its_code_and_keeps_the_version_in_use() => Isolated.Run(VersionCheck);
+
+    [Fact]
+    public void A_version_file_that_cannot_be_loaded_offers_a_reload_that_fetches_only_the_version_file_again() => Isolated.Run(ReloadFromBox);
+
+    private const string Common = "ui/common";
+
     private static LoaderContent Content()
     {
         var content = new LoaderContent();
+        content.Add(new LoaderContent.Resource(Common, TestZips.Zip(
+            ("bundle.json", $$"""{ "name": "{{Common}}", "assets": [ { "path": "greeting.template.json", "type": "Template", "name": "greeting" } ] }"""),
+            ("greeting.template.json", """{ "name": "greeting" }""")), [], LoaderContent.List.None));
         content.File(GameManager.ResourcesDownLoadPackage, TestZips.Zip(("PreMiniDownloadAndroid.csv", $"Path\nString\n{TestZips.Md5(Extra)}\n")), LoaderContent.List.Bytes);
-        content.File("configs", TestZips.Zip(("dudav_preload.csv", "Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\n")), LoaderContent.List.Bytes);
+        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\n")), LoaderContent.List.Bytes);
         content.File(Extra, "extra bytes"u8.ToArray());
         return content;
     }
@@ -61,9 +78,11 @@ public sealed class GameManagerFlowTests
         Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
         Assert.True(SystemDefine.usingCrc);
         Assert.Single(stage.Server.TargetsOf(StartupStage.ServerPath(stage.Content[Extra])));
-        Assert.Equal([TestZips.Md5(Extra)], stage.Manager.PreDownloadNames);
-        Assert.True(stage.Manager.IsMainFinished);
+        Assert.True(File.Exists(Path.Combine(stage.World.System<Korvendal.Engine.Device.Paths>().PersistentDataPath, ".Cache", "Linux", TestZips.Md5(Extra))));
         Assert.Contains("PreLoad Error unknow action Bogus", stage.Log.Messages(LogType.Error));
+        Assert.Equal("greeting", Assert.IsType<Template>(stage.Manager.GetPrefabObject(Common, "greeting")).Name);
+        Assert.Null(stage.Manager.GetPrefabObject(Common, "missing"));
+        Assert.Null(stage.Manager.GetTexture("icons/missing.png"));
         Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
         Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
         Assert.NotNull(RichTextSetup.AssetLoader);
@@ -125,5 +144,66 @@ public sealed class GameManagerFlowTests
         // Two fades of two seconds at sixty frames a second.
         Assert.InRange(frames, 238, 245);
         stage.FramesUntil(() => stage.Server.TargetsOf("res/version.php").Count == 1, "the version is asked");
+    }
+
+    private static void RetryFromBox()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start(versionReply: "maintenance");
+        stage.FramesUntil(() => stage.World.Find("MsgBox") is not null, "the failure box is shown");
+        Assert.Equal(Language.TipsResError, stage.BoxText("Panel/Context"));
+        Assert.Empty(stage.Server.TargetsOf("_Linux/_Hash/ResVersion"));
+
+        stage.Server.Serve("res/version.php", "|" + StartupStage.Version);
+        stage.Tap(stage.World.Find("MsgBox")!.Transform.Find("Panel/OK")!.SceneObject);
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        var queries = stage.Server.TargetsOf("res/version.php");
+        Assert.Equal(2, queries.Count);
+        Assert.Equal(queries[0], queries[1]);
+        Assert.Null(stage.World.Find("MsgBox"));
+    }
+
+    private static void VersionCheck()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start();
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+        var state = stage.World.Find("GameManager")!.GetComponent<LuaManager>()!.Svr;
+        state.DoString("codes = {} function remember(code) codes[#codes + 1] = code end");
+
+        var codes = new List<int>();
+        foreach (var reply in (string?[])["|" + StartupStage.Version, "|8", "maintenance", null])
+        {
+            if (reply is null)
+                stage.Server.Remove("res/version.php");
+            else
+                stage.Server.Serve("res/version.php", reply);
+            var before = stage.Server.TargetsOf("res/version.php").Count;
+            stage.Manager.CheckVersionInfo(state.GetFunction("remember"));
+            stage.FramesUntil(() => Convert.ToInt32(state.DoString("return #codes")![0]) == codes.Count + 1, "the check answered");
+            codes.Add(Convert.ToInt32(state.DoString("return codes[#codes]")![0]));
+            Assert.Equal(before + 1, stage.Server.TargetsOf("res/version.php").Count);
+        }
+
+        Assert.Equal([0, 2, 3, 4], codes);
+        Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
+    }
+
+    private static void ReloadFromBox()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start(serveVersionFile: false);
+        stage.FramesUntil(() => stage.World.Find("MsgBox") is not null, "the reload box is shown");
+        Assert.Equal(Language.sTextCannotConnect, stage.BoxText("Panel/Context"));
+        var versionFile = $"_Linux/_Hash/VersionInfoX_{StartupStage.Version}";
+        var fetched = stage.Server.TargetsOf(versionFile).Count;
+
+        stage.Server.Serve(versionFile, stage.Content.VersionFile());
+        stage.Tap(stage.World.Find("MsgBox")!.Transform.Find("Panel/OK")!.SceneObject);
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        Assert.Equal(fetched + 1, stage.Server.TargetsOf(versionFile).Count);
+        Assert.Single(stage.Server.TargetsOf("res/version.php"));
     }
 }

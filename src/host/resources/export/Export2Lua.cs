@@ -34,11 +34,11 @@ public sealed partial class Export2Lua
         ("CloseLocalFile", _ => CloseLocalFile), ("DeleteLocalFile", _ => DeleteLocalFile),
         ("GetCSVRow", s => L => GetCSVRow(s, L)),
         ("GetCSVRowByRow", s => L => GetCSVRowByRow(s, L)),
-        ("Pay", null), ("Get", null), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", null),
+        ("Pay", null), ("Get", s => L => Get(s, L)), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", s => L => Post(s, L)),
         ("JsonToLua", _ => JsonToLua), ("JsonToLuaRec", _ => JsonToLuaRec),
         ("LoadCsvMap", s => L => LoadCsvMap(L)),
-        ("GetLeftTopPos", null), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
-        ("AFRigLog", null), ("GetUINameBind", null), ("GetUINameBindEx", null), ("EscapeURL", null), ("GetTexture", null),
+        ("GetLeftTopPos", s => L => GetLeftTopPos(s, L)), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
+        ("AFRigLog", null), ("GetUINameBind", null), ("GetUINameBindEx", null), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
         ("SDKUploadPlayerData", null),
     ];
 
