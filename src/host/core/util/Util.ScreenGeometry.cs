@@ -45,12 +45,9 @@ public static partial class Util
 
     public static bool IsAPointInACamera(Camera cam, float x, float y, float z) => IsAPointInACamera(cam, new Vector3(x, y, z));
 
-    /// <summary>
-    /// The physics ray cast against the colliders on the layers of the mask; the empty record when nothing is hit,
-    /// as in a world without physics, where there is nothing to hit.
-    /// </summary>
+    /// <summary>The physics ray cast against the colliders on the layers of the mask; the empty record when nothing is hit.</summary>
     public static RayHit Raycast(Ray ray, float maxDistance, int layerMask) =>
-        World.Current.TryGetSystem<IPhysicsRaycaster>() is { } physics && physics.Raycast(ray, maxDistance, layerMask, out var hit)
-            ? hit
+        Korvendal.Engine.Physics.Physics.Raycast(ray, out var hit, maxDistance, layerMask)
+            ? new RayHit(hit.Collider, hit.Point, hit.Normal, hit.Distance)
             : RayHit.None;
 }

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Korvendal.Engine;
 using Korvendal.Engine.Device;
+using Korvendal.Engine.Physics;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
@@ -32,35 +33,23 @@ public sealed class UtilRenderTextureAndRayTests
         Assert.False(texture.UseMipMap || texture.AutoGenerateMips);
     }
 
-    private sealed class OneWall(float z) : IPhysicsRaycaster
-    {
-        public List<(Vector3 Origin, float Max, int Mask)> Casts { get; } = [];
-
-        public bool Raycast(Ray ray, float maxDistance, int layerMask, out RayHit hit)
-        {
-            Casts.Add((ray.Origin, maxDistance, layerMask));
-            var distance = z - ray.Origin.Z;
-            hit = new RayHit(null, ray.GetPoint(distance), -Vector3.UnitZ, distance);
-            return distance <= maxDistance && (layerMask & 1) != 0;
-        }
-    }
-
     [Fact]
     public void A_ray_cast_answers_the_hit_or_the_empty_record()
     {
-        var wall = new OneWall(10);
-        using var stage = ScriptStage.Started(systems: w => w.AddSystem<IPhysicsRaycaster>(wall));
+        using var stage = ScriptStage.Started();
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0, 0, 10.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 1);
         var r = stage.Run("""
             local ray = Ray(Vector3(0, 0, 0), Vector3(0, 0, 1))
             local near, far, masked = Util.Raycast(ray, 20, 1), Util.Raycast(ray, 5, 1), Util.Raycast(ray, 20, 2)
-            return near.Distance, near.Point.Z, far.Distance, masked.Distance, masked.Collider == nil
+            return near.Distance, near.Point.Z, near.Collider.SceneObject.Name, far.Distance, masked.Distance, masked.Collider == nil
             """);
-        Assert.Equal([10.0, 10.0, 0.0, 0.0, true], r);
-        Assert.Equal([(Vector3.Zero, 20f, 1), (Vector3.Zero, 5f, 1), (Vector3.Zero, 20f, 2)], wall.Casts);
+        Assert.Equal([10.0, 10.0, "wall", 0.0, 0.0, true], r);
     }
 
     [Fact]
-    public void Without_physics_a_ray_hits_nothing()
+    public void Without_colliders_a_ray_hits_nothing()
     {
         using var stage = ScriptStage.Started();
         Assert.Equal(0.0, stage.Eval("Util.Raycast(Ray(Vector3(0, 0, 0), Vector3(0, 0, 1)), 100, -1).Distance"));
