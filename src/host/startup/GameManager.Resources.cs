@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Korvendal.Engine;
 using Korvendal.Engine.Device;
+using Korvendal.Host.Core;
 using Korvendal.Host.Core.Definitions;
 using Korvendal.Host.Core.Texts;
 using Korvendal.Host.Net.Dispatch;
@@ -251,7 +252,7 @@ public sealed partial class GameManager
 
     private void loadPreMinDownLoadPaths()
     {
-        var path = PreDownloadTable + (StartupChannel.IsMicroPackage() ? "Micro.csv" : ".csv");
+        var path = PreDownloadTable + (Util.GetMicroPKG() ? "Micro.csv" : ".csv");
         if (DataManager.GetCSVLoader(path, false, true) is not { } table)
             return;
         var factory = CSVDocument.CSVDataReader<PathData>.Build(table);

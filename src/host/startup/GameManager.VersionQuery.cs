@@ -92,7 +92,7 @@ public sealed partial class GameManager
     {
         var time = Util.GetTimeStamp();
         var random = Util.Random(100000, 999999);
-        return FormatVersionUrl(SystemDefine.versionFormatStr, StartupChannel.Channel(), SystemDefine.version, StartupChannel.Group, SystemDefine.key, time, random);
+        return FormatVersionUrl(SystemDefine.versionFormatStr, Util.GetChannel(), SystemDefine.version, Util.GetGroup(), SystemDefine.key, time, random);
     }
 
     /// <summary>Fills the version query's format; the key enters only the signature.</summary>

@@ -1,0 +1,129 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Web;
+using Korvendal.Engine;
+using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Graphics;
+using Korvendal.Host.Core.Definitions;
+using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Startup;
+using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Native.Support;
+using Korvendal.Host.Tests.Resources.Loader.Support;
+using Korvendal.Host.Tests.Startup.Support;
+using OrvaneExtend.Game.ResourceLoader;
+
+namespace Korvendal.Host.Tests.Startup;
+
+/// <summary>The start-up flow from the registry's start to the scripts' "Main", against a loopback server.</summary>
+[Collection(CoreWorldCollection.Name)]
+public sealed class GameManagerFlowTests
+{
+    private const string Extra = "art/extra";
+
+    [Fact]
+    public void Start_up_asks_the_version_fetches_the_packages_and_the_pre_download_list_and_starts_the_scripts() => Isolated.Run(WholeFlow);
+
+    [Fact]
+    public void A_version_query_that_fails_falls_back_to_the_version_file_beside_the_resources() => Isolated.Run(Fallback);
+
+    [Fact]
+    public void A_first_package_that_cannot_be_downloaded_shows_the_download_box_and_start_up_stops() => Isolated.Run(FirstPackageMissing);
+
+    [Fact]
+    public void The_notice_fades_in_and_out_over_everything_before_the_version_is_asked() => Isolated.Run(Notice);
+
+    private static LoaderContent Content()
+    {
+        var content = new LoaderContent();
+        content.File(GameManager.ResourcesDownLoadPackage, TestZips.Zip(("PreMiniDownloadAndroid.csv", $"Path\nString\n{TestZips.Md5(Extra)}\n")), LoaderContent.List.Bytes);
+        content.File("configs", TestZips.Zip(("dudav_preload.csv", "Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\n")), LoaderContent.List.Bytes);
+        content.File(Extra, "extra bytes"u8.ToArray());
+        return content;
+    }
+
+    private static void WholeFlow()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start();
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        var query = Assert.Single(stage.Server.TargetsOf("res/version.php"));
+        Assert.Contains("spid=a%20b%26c&", query);
+        var fields = HttpUtility.ParseQueryString(query[(query.IndexOf('?') + 1)..]);
+        Assert.Equal((StartupStage.Channel, "16843038", "az", "2", StartupStage.TimeStamp.ToString()),
+            (fields["spid"], fields["cpp"], fields["group_id"], fields["v"], fields["time"]));
+        var random = int.Parse(fields["random"]!);
+        Assert.InRange(random, 100000, 999998);
+        var once = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(StartupStage.SigningKey + StartupStage.TimeStamp + random)));
+        Assert.Equal(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(once))), fields["sign"]);
+
+        Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
+        Assert.True(SystemDefine.usingCrc);
+        Assert.Single(stage.Server.TargetsOf(StartupStage.ServerPath(stage.Content[Extra])));
+        Assert.Equal([TestZips.Md5(Extra)], stage.Manager.PreDownloadNames);
+        Assert.True(stage.Manager.IsMainFinished);
+        Assert.Contains("PreLoad Error unknow action Bogus", stage.Log.Messages(LogType.Error));
+        Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+        Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
+        Assert.NotNull(RichTextSetup.AssetLoader);
+        Assert.Null(ResourceLoaderManager.ErrorCallBack);
+        Assert.DoesNotContain(stage.Log.Entries, e => e.Message.Contains(StartupStage.SigningKey, StringComparison.Ordinal));
+    }
+
+    private static void Fallback()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Server.Serve("_Linux/_Hash/ResVersion", StartupStage.Version);
+        stage.Start(versionReply: null);
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        Assert.Single(stage.Server.TargetsOf("res/version.php"));
+        Assert.Single(stage.Server.TargetsOf("_Linux/_Hash/ResVersion"));
+        Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
+    }
+
+    private static void FirstPackageMissing()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start();
+        var package = stage.Content[GameManager.ResourcesDownLoadPackage];
+        stage.Server.Remove(StartupStage.ServerPath(package));
+
+        stage.FramesUntil(() => stage.World.Find("MsgBox") is not null, "the download box is shown");
+        var box = stage.World.Find("MsgBox")!;
+        var content = box.Transform.Find("Panel/Context")!.SceneObject.GetComponent<Text>()!.Value;
+        Assert.Contains(package.Md5, content);
+        Assert.Null(ResourceLoaderManager.ErrorCallBack);
+
+        stage.Frames(30);
+        Assert.False(stage.Logged("Start load data"));
+        Assert.False(stage.Logged("scripts started"));
+        Assert.Single(stage.Canvas.Transform.Children, child => child.SceneObject.Name == "MsgBox");
+    }
+
+    private static void Notice()
+    {
+        using var stage = new StartupStage(Content(), withNotice: true);
+        stage.Start();
+        stage.FramesUntil(() => stage.TopCanvas.Transform.Find("PreventTips") is not null, "the notice stands on the top canvas");
+        var notice = stage.TopCanvas.Transform.Find("PreventTips")!.SceneObject;
+        var rect = notice.RectTransform!;
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (rect.AnchorMin, rect.AnchorMax));
+        var image = notice.Transform.Find("Tips")!.SceneObject.GetComponent<RawImage>()!;
+
+        var brightest = 0f;
+        var frames = 0;
+        while (notice.IsAlive)
+        {
+            Assert.Empty(stage.Server.TargetsOf("res/version.php"));
+            brightest = Math.Max(brightest, image.Color.A);
+            stage.Frames();
+            Assert.True(++frames < 600, "the notice is still shown after ten seconds of game time");
+        }
+        Assert.InRange(brightest, 0.98f, 1f);
+        // Two fades of two seconds at sixty frames a second.
+        Assert.InRange(frames, 238, 245);
+        stage.FramesUntil(() => stage.Server.TargetsOf("res/version.php").Count == 1, "the version is asked");
+    }
+}
