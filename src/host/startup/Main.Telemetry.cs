@@ -29,6 +29,9 @@ public sealed partial class Main
 
     private float nLastActiveTime;
 
+    /// <summary>An error report is being made on the main thread; errors logged meanwhile are not reported.</summary>
+    private static bool s_inReport;
+
     /// <summary>Sends a progress beacon, at most once per installation for the start-up marks; nothing in the review mode.</summary>
     public void Rig(RbiType mark, string markValue, RbiState state, int mark_num)
     {
@@ -69,16 +72,23 @@ public sealed partial class Main
     /// </summary>
     public void LogError(string text)
     {
+        // Reading the channel and the device may itself log an error; reporting that too would never end.
+        if (s_inReport)
+            return;
+        s_inReport = true;
         try
         {
-            if (!IsAlive || !World.IsMainThread || SystemDefine.bPingIOS || DeviceValues.IsDevelopmentChannel())
+            if (!IsAlive || !World.IsMainThread || SystemDefine.bPingIOS || Util.IsDevSPID())
                 return;
+            TryStart(() => _LogError(text));
         }
         catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
         {
-            return;
         }
-        TryStart(() => _LogError(text));
+        finally
+        {
+            s_inReport = false;
+        }
     }
 
     public IEnumerator _LogError(string text)

@@ -64,6 +64,21 @@ public sealed class MainStartUpTests
     }
 
     [Fact]
+    public void An_sdk_that_reported_its_initialisation_already_lets_the_first_frame_start_the_registry() => Isolated.Run(SdkReadyEarly);
+
+    private static void SdkReadyEarly()
+    {
+        using var stage = new RootStage(new() { ["SDK"] = "1", ["SPID"] = "android01" });
+        TarnSDKCallback.bInitComplete = true;
+        stage.Frames();
+
+        Assert.Equal(1, UpdateObjects(stage.World));
+        TarnSDKInterface.Instance.RaiseInitSuc();
+        stage.Frames();
+        Assert.Equal(1, UpdateObjects(stage.World));
+    }
+
+    [Fact]
     public void A_second_root_object_leaves_the_first_in_charge() => Isolated.Run(SecondRoot);
 
     private static void SecondRoot()

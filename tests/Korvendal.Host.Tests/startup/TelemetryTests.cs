@@ -57,6 +57,8 @@ public sealed class TelemetryTests
         using var stage = new RootStage();
         stage.Server.Reply(RootStage.ReportPath, """{"ret":1}""");
         stage.Frames();
+        // Lines of the first attempt may have ended inside the first frame, under its filter.
+        Log.Filter = LogType.Log;
         stage.Wait(() => stage.Records().Count == 2, "the first activation record and its beacon arrived");
 
         stage.Advance(5.0);
@@ -66,6 +68,7 @@ public sealed class TelemetryTests
 
         stage.Advance(0.25);
         stage.Wait(() => stage.Records().Count(IsActivation) == 2, "the retry arrived");
+        stage.Wait(() => stage.Log.Messages(LogType.Log).Contains("error log active:{\"ret\":1}"), "the retry's failure was logged");
         stage.Server.Reply(RootStage.ReportPath, """{"code":3,"ret":0}""");
         stage.Advance(5.5);
         stage.Wait(() => stage.Records().Count(IsActivation) == 3, "the second retry arrived");
@@ -76,6 +79,7 @@ public sealed class TelemetryTests
         stage.Wait(() => stage.Server.To("/marker").Count == 2, "the second marker arrived");
         Assert.Equal(3, stage.Records().Count(IsActivation));
         Assert.Single(stage.Records(), r => !IsActivation(r));
+        Assert.DoesNotContain(stage.Log.Entries, e => e.Message.Contains(RootStage.SigningKey) || e.StackTrace.Contains(RootStage.SigningKey));
     }
 
     [Fact]
