@@ -46,6 +46,24 @@ public sealed class StartUpTests : IDisposable
         Assert.Empty(requests);
     }
 
+    [Fact]
+    public void A_query_the_service_refuses_falls_back_to_the_trees_version_text()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
+        _stage.Pack();
+        var server = _stage.StartServer();
+        // The client was built with another key than the service knows, as an old build would be.
+        var settings = Path.Combine(_stage.Output, "app", "settings.json");
+        File.WriteAllText(settings, File.ReadAllText(settings).Replace("0f1e2d3c4b5a69788796a5b4c3d2e1f0", "ffffffffffffffffffffffffffffffff", StringComparison.Ordinal));
+
+        var requests = Run(server);
+
+        Assert.Contains("GET /res/version.php 403 refused: bad sign", requests);
+        Assert.Contains(requests, r => r.StartsWith($"GET /_Linux/_Hash/ResVersion 200", StringComparison.Ordinal));
+        Assert.Contains(requests, r => r.StartsWith($"GET /_Linux/_Hash/VersionInfoX_{_stage.Version} 200", StringComparison.Ordinal));
+        Assert.Contains(requests, r => r.StartsWith("POST /report 403 refused: bad sign", StringComparison.Ordinal));
+    }
+
     /// <summary>Starts the client, waits for the scripts' "Main", quits it, and returns what it asked the servers for.</summary>
     private List<string> Run(ServerProcess server)
     {
