@@ -30,5 +30,13 @@ public sealed class ResourceFolders : IDisposable
 
     public void WriteVersion(byte[] bytes) => File.WriteAllBytes(CacheFile("VersionInfo"), bytes);
 
+    /// <summary>Puts the packages in the cache under their MD5 names, with a version file that lists exactly them.</summary>
+    public void Publish(params (string Path, byte[] Zip)[] packages)
+    {
+        foreach (var (path, zip) in packages)
+            File.WriteAllBytes(CacheFile(TestZips.Md5(path)), zip);
+        WriteVersion(VersionFileBytes.Build(0, 0, [.. packages.Select(p => VersionFileBytes.Entry.Of(TestZips.Md5(p.Path), p.Zip))]));
+    }
+
     public void Dispose() => _root.Dispose();
 }

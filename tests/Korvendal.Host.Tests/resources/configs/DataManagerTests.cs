@@ -25,7 +25,7 @@ public sealed class DataManagerTests
     private static void StartUpTables()
     {
         using var folders = new ResourceFolders();
-        Publish(folders, ("configs", TestZips.Zip(
+        folders.Publish(("configs", TestZips.Zip(
             ("dudav_preload.csv", "Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nLoadCommonIcon,icons,hero,,\n"),
             ("dudav_DownloadInfo/DownloadInfo_Android.csv", "MD5\nString\n" + Name(1) + "\n" + Name(2) + "\n"),
             ("dudav_level/level_global.csv", "Name,IntegerValue,DoubleValue,StringValue,BooleanValue\nString,Integer32,Float,String,Boolean\nspeed,3,0.5,a,1\nspeed,4,1,b,0\n"))));
@@ -43,7 +43,7 @@ public sealed class DataManagerTests
     private static void BadTable()
     {
         using var folders = new ResourceFolders();
-        Publish(folders, ("configs", TestZips.Zip(("bad.csv", "A\nInteger8\n300\n"))));
+        folders.Publish(("configs", TestZips.Zip(("bad.csv", "A\nInteger8\n300\n"))));
         using var log = new LogRecorder();
 
         Assert.Null(DataManager.GetCSVLoader("configs/bad.csv", true, true));
@@ -58,7 +58,7 @@ public sealed class DataManagerTests
     private static void SharedCache()
     {
         using var folders = new ResourceFolders();
-        Publish(folders, ("configs", TestZips.Zip(("t.csv", "A\nInteger32\n1\n"))));
+        folders.Publish(("configs", TestZips.Zip(("t.csv", "A\nInteger32\n1\n"))));
         using var start = new Barrier(4);
         var documents = new OrvaneExtend.DLL.CSVDocument?[4];
         var threads = Enumerable.Range(0, 4).Select(i => new Thread(() =>
@@ -78,7 +78,7 @@ public sealed class DataManagerTests
     private static void Preload()
     {
         using var folders = new ResourceFolders();
-        Publish(folders, ("configs", TestZips.Zip(("a.csv", "A\nInteger8\n1\n"), ("b.csv", "A\nInteger8\n2\n"), ("other.csv", "A\nInteger8\n3\n"))));
+        folders.Publish(("configs", TestZips.Zip(("a.csv", "A\nInteger8\n1\n"), ("b.csv", "A\nInteger8\n2\n"), ("other.csv", "A\nInteger8\n3\n"))));
         var other = DataManager.GetCSVLoader("configs/other.csv", true, true);
 
         CsvLoaderManager.LoadCsv(["configs/a.csv", "configs/b.csv", "configs/a.csv", "configs/nothing.csv"]);
@@ -95,12 +95,5 @@ public sealed class DataManagerTests
         CsvLoaderManager.LoadCsv(["configs/b.csv"]);
         CsvLoaderManager.WaitForPass();
         Assert.Empty(CsvLoaderManager.Loaders);
-    }
-
-    private static void Publish(ResourceFolders folders, params (string Path, byte[] Zip)[] packages)
-    {
-        foreach (var (path, zip) in packages)
-            File.WriteAllBytes(folders.CacheFile(TestZips.Md5(path)), zip);
-        folders.WriteVersion(Build(0, 0, [.. packages.Select(p => Entry.Of(TestZips.Md5(p.Path), p.Zip))]));
     }
 }

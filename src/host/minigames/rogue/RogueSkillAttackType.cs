@@ -1,0 +1,7 @@
+namespace Korvendal.Host.MiniGames.Rogue;
+
+public enum RogueSkillAttackType
+{
+    eSingle = 0,
+    eRepeat = 1,
+}
