@@ -12,7 +12,7 @@ namespace Korvendal.Client.Host;
 
 /// <summary>
 /// Starts the host in a client: offers the engine's and the host's component types to templates, puts the built-in
-/// resources and the packed application's settings and texts in place, gives the start-up order its managers and
+/// resources, the packed application's settings and texts and the phone's stand-ins in place, gives the start-up order its managers and
 /// builds the first scene, whose root object takes it from there.
 /// </summary>
 public static class HostBoot
@@ -32,6 +32,7 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
+        Client.Standins.Standins.Install(app);
         FirstScene.Build(world);
     }
 

@@ -5,7 +5,9 @@ using Korvendal.Engine;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Core.Definitions;
+using Korvendal.Host.Core.Texts;
 using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Script;
 using Korvendal.Host.Startup;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Native.Support;
@@ -32,6 +34,12 @@ public sealed class GameManagerFlowTests
 
     [Fact]
     public void The_notice_fades_in_and_out_over_everything_before_the_version_is_asked() => Isolated.Run(Notice);
+
+    [Fact]
+    public void A_reply_that_is_no_version_offers_a_retry_that_repeats_the_same_signed_query() => Isolated.Run(RetryFromBox);
+
+    [Fact]
+    public void The_scripts_version_check_reports_each_outcome_as_its_code_and_keeps_the_version_in_use() => Isolated.Run(VersionCheck);
 
     private static LoaderContent Content()
     {
@@ -125,5 +133,49 @@ public sealed class GameManagerFlowTests
         // Two fades of two seconds at sixty frames a second.
         Assert.InRange(frames, 238, 245);
         stage.FramesUntil(() => stage.Server.TargetsOf("res/version.php").Count == 1, "the version is asked");
+    }
+
+    private static void RetryFromBox()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start(versionReply: "maintenance");
+        stage.FramesUntil(() => stage.World.Find("MsgBox") is not null, "the failure box is shown");
+        Assert.Equal(Language.TipsResError, stage.BoxText("Panel/Context"));
+        Assert.Empty(stage.Server.TargetsOf("_Linux/_Hash/ResVersion"));
+
+        stage.Server.Serve("res/version.php", "|" + StartupStage.Version);
+        stage.Tap(stage.World.Find("MsgBox")!.Transform.Find("Panel/OK")!.SceneObject);
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        var queries = stage.Server.TargetsOf("res/version.php");
+        Assert.Equal(2, queries.Count);
+        Assert.Equal(queries[0], queries[1]);
+        Assert.Null(stage.World.Find("MsgBox"));
+    }
+
+    private static void VersionCheck()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start();
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+        var state = stage.World.Find("GameManager")!.GetComponent<LuaManager>()!.Svr;
+        state.DoString("codes = {} function remember(code) codes[#codes + 1] = code end");
+
+        var codes = new List<int>();
+        foreach (var reply in (string?[])["|" + StartupStage.Version, "|8", "maintenance", null])
+        {
+            if (reply is null)
+                stage.Server.Remove("res/version.php");
+            else
+                stage.Server.Serve("res/version.php", reply);
+            var before = stage.Server.TargetsOf("res/version.php").Count;
+            stage.Manager.CheckVersionInfo(state.GetFunction("remember"));
+            stage.FramesUntil(() => Convert.ToInt32(state.DoString("return #codes")![0]) == codes.Count + 1, "the check answered");
+            codes.Add(Convert.ToInt32(state.DoString("return codes[#codes]")![0]));
+            Assert.Equal(before + 1, stage.Server.TargetsOf("res/version.php").Count);
+        }
+
+        Assert.Equal([0, 2, 3, 4], codes);
+        Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
     }
 }

@@ -2,10 +2,13 @@ using System.Drawing;
 using Korvendal.Engine;
 using Korvendal.Engine.Assets.Builtin;
 using Korvendal.Engine.Device;
+using Korvendal.Engine.Input;
 using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Events;
 using Korvendal.Host.Core.BuiltIn;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Core.Settings;
+using Korvendal.Host.Core.Texts;
 using Korvendal.Host.MiniGames;
 using Korvendal.Host.Net;
 using Korvendal.Host.Resources.Assets;
@@ -47,11 +50,15 @@ public sealed class StartupStage : IDisposable
         World.AddSystem(new Paths(app, data));
         World.AddSystem(new DeviceInfo { Platform = RuntimePlatform.LinuxPlayer });
         World.AddSystem(new Screen(new Size(1080, 1920), 96));
+        Input = World.AddSystem(new InputState());
+        World.AddFrameStep(FrameStage.Input, _ => Input.BeginFrame(), order: int.MinValue);
         World.AddSystem(new Preferences(data));
         World.AddSystem<IHostSettings>(new JsonHostSettings($$"""
             { "signingKey": "{{SigningKey}}", "endpoints": { "common": "{{Server.BaseUrl}}", "report": "{{Server.BaseUrl}}" } }
             """));
         World.AddSystem<IBuiltInTexts>(new BuiltInTextTable(new() { ["AssetBundleServerURL"] = "|" + Server.BaseUrl + "/", ["SPID"] = Channel }));
+        // After the settings: the texts read the package language from the definitions, which read the settings once.
+        Language.CheckLanguageLocalize();
         if (withNotice)
         {
             var builtin = Path.Combine(_root.Path, "builtin");
@@ -61,7 +68,8 @@ public sealed class StartupStage : IDisposable
             BuiltinResources.AddFolder(builtin);
         }
 
-        Canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
+        _ = new SceneObject("EventSystem", typeof(EventSystem));
+        Canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler), typeof(GraphicRaycaster));
         TopCanvas = new SceneObject("TopCanvas", typeof(RectTransform), typeof(Canvas));
         _ = new SceneObject("GameManager");
         Log = new LogRecorder();
@@ -74,6 +82,8 @@ public sealed class StartupStage : IDisposable
     public World World { get; }
 
     public SceneObject Canvas { get; }
+
+    public InputState Input { get; }
 
     public SceneObject TopCanvas { get; }
 
@@ -106,6 +116,24 @@ public sealed class StartupStage : IDisposable
     public void FramesUntil(Func<bool> condition, string what) => World.FramesUntil(condition, what);
 
     public bool Logged(string text, LogType type = LogType.Log) => Log.Messages(type).Contains(text);
+
+    /// <summary>Taps an object as a player would: down and up at its centre, a frame each.</summary>
+    public void Tap(SceneObject target)
+    {
+        Frames();
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        target.RectTransform!.GetWorldCorners(corners);
+        var at = RectUtility.WorldToScreenPoint(null, (corners[0] + corners[2]) / 2);
+        Input.Post(new InputEvent(InputEventKind.MouseMove, Position: at));
+        Input.Post(new InputEvent(InputEventKind.MouseDown, Position: at, Button: 0));
+        Frames();
+        Input.Post(new InputEvent(InputEventKind.MouseUp, Position: at, Button: 0));
+        Frames();
+    }
+
+    /// <summary>The open message box's text at a path under it ("Panel/Context").</summary>
+    public string? BoxText(string path) =>
+        World.Find("MsgBox")?.Transform.Find(path)?.SceneObject.GetComponent<Korvendal.Engine.UI.Graphics.Text>()?.Value;
 
     public void Dispose()
     {
