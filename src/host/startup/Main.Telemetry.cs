@@ -72,18 +72,24 @@ public sealed partial class Main
     /// </summary>
     public void LogError(string text)
     {
+        try
+        {
+            // Checked before anything else is touched: the script host calls this from its load-task worker too.
+            if (!IsAlive || !World.IsMainThread)
+                return;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            return;
+        }
         // Reading the channel and the device may itself log an error; reporting that too would never end.
         if (s_inReport)
             return;
         s_inReport = true;
         try
         {
-            if (!IsAlive || !World.IsMainThread || SystemDefine.bPingIOS || Util.IsDevSPID())
-                return;
-            TryStart(() => _LogError(text));
-        }
-        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
-        {
+            if (!SystemDefine.bPingIOS && !Util.IsDevSPID())
+                TryStart(() => _LogError(text));
         }
         finally
         {

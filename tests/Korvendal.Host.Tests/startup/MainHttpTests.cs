@@ -109,6 +109,24 @@ public sealed class MainHttpTests
     }
 
     [Fact]
+    public void GetTexture_hands_over_the_picture_as_a_texture() => Isolated.Run(Picture);
+
+    private static void Picture()
+    {
+        using var stage = Started();
+        using var lua = new LuaState();
+        // A PNG of one opaque red pixel.
+        stage.Server.Reply("/red.png", Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR4nGP4z8DwHwAFAAH/iZk9HQAAAABJRU5ErkJggg=="));
+        var callback = Callback(lua);
+
+        stage.Main!.GetTexture(stage.Server.BaseUrl + "/red.png", callback);
+        stage.Wait(() => callback.IsDisposed, "the callback was released");
+
+        var texture = Assert.IsType<Korvendal.Engine.Rendering.Texture2D>(Assert.Single(Calls(lua)).First);
+        Assert.Equal((1, 1), (texture.Width, texture.Height));
+    }
+
+    [Fact]
     public void GetTexture_of_something_that_is_no_picture_calls_back_without_arguments() => Isolated.Run(NoPicture);
 
     private static void NoPicture()

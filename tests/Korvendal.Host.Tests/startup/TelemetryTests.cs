@@ -83,6 +83,19 @@ public sealed class TelemetryTests
     }
 
     [Fact]
+    public void With_the_activation_service_unreachable_the_first_beacon_still_goes_out_once() => Isolated.Run(Unreachable);
+
+    private static void Unreachable()
+    {
+        // Nothing listens on port 1 of the loopback address.
+        using var stage = new RootStage(reportHost: "http://127.0.0.1:1");
+        stage.Frames();
+
+        stage.Wait(() => stage.Preferences.HasKey("Ri1101"), "the first beacon was sent");
+        Assert.Equal(0, stage.Preferences.GetInt("FirstActive"));
+    }
+
+    [Fact]
     public void A_later_start_after_success_sends_no_activation() => Isolated.Run(LaterStart);
 
     private static void LaterStart()

@@ -12,7 +12,7 @@ namespace Korvendal.Host.Tests.Startup.Support;
 public sealed class RecordingServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly ConcurrentDictionary<string, string> _replies = new();
+    private readonly ConcurrentDictionary<string, byte[]> _replies = new();
     private readonly ConcurrentQueue<Request> _requests = new();
     private readonly CancellationTokenSource _stop = new();
 
@@ -39,7 +39,9 @@ public sealed class RecordingServer : IDisposable
 
     public IReadOnlyList<Request> To(string path) => [.. _requests.Where(r => r.Path == path)];
 
-    public void Reply(string path, string text) => _replies[path] = text;
+    public void Reply(string path, string text) => _replies[path] = Encoding.UTF8.GetBytes(text);
+
+    public void Reply(string path, byte[] body) => _replies[path] = body;
 
     public void Dispose()
     {
@@ -74,8 +76,8 @@ public sealed class RecordingServer : IDisposable
             if (request is null)
                 return;
             _requests.Enqueue(request);
-            var found = _replies.TryGetValue(request.Path, out var text);
-            var body = Encoding.UTF8.GetBytes(text ?? "");
+            var found = _replies.TryGetValue(request.Path, out var reply);
+            var body = reply ?? [];
             var head = $"HTTP/1.1 {(found ? "200 OK" : "404 Not Found")}\r\nContent-Length: {body.Length}\r\nContent-Type: text/plain; charset=utf-8\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(body);

@@ -22,7 +22,7 @@ public sealed class RootStage : IDisposable
     public const string ReportPath = "/report";
     public const string ErrorPath = "/api/bug_log.php";
 
-    public RootStage(Dictionary<string, string>? builtInTexts = null, Action<World>? systems = null, bool withMain = true)
+    public RootStage(Dictionary<string, string>? builtInTexts = null, Action<World>? systems = null, bool withMain = true, string? reportHost = null)
     {
         Folder = new TestFolder();
         Server = new RecordingServer();
@@ -31,7 +31,7 @@ public sealed class RootStage : IDisposable
         var host = Server.BaseUrl;
         World.AddSystem<IHostSettings>(new JsonHostSettings($$"""
             { "signingKey": "{{SigningKey}}", "bugId": 77,
-              "endpoints": { "report": "{{host}}", "error": "{{host}}", "common": "{{host}}", "photo": "{{host}}", "speech": "{{host}}" } }
+              "endpoints": { "report": "{{reportHost ?? host}}", "error": "{{host}}", "common": "{{host}}", "photo": "{{host}}", "speech": "{{host}}" } }
             """));
         Preferences = World.AddSystem(new Preferences(Folder.Path));
         Input = World.AddSystem(new InputState());
