@@ -42,7 +42,9 @@ public static partial class Util
             {
                 if (nic.GetPhysicalAddress() is not { } address)
                     continue;
-                physicalAddress = address.ToString();
+                // A loopback interface reports six zero bytes: that is no hardware address, so it counts as none.
+                var bytes = address.GetAddressBytes();
+                physicalAddress = Array.TrueForAll(bytes, b => b == 0) ? string.Empty : Convert.ToHexString(bytes);
                 if (nic.Description == "en0" || physicalAddress.Length > 0)
                     break;
             }

@@ -164,10 +164,14 @@ public abstract class TarnSDKInterface
     [MethodImpl(MethodImplOptions.NoInlining)]
     protected static void LogCallSite()
     {
-        var frames = new StackTrace(1, false).GetFrames();
-        if (frames.Length < 2 || frames[1].GetMethod() is not { } caller)
+        // The caller is the first frame outside the adapters: the jit may have inlined the operation into it.
+        foreach (var frame in new StackTrace(1, false).GetFrames())
+        {
+            if (frame.GetMethod() is not { } method || typeof(TarnSDKInterface).IsAssignableFrom(method.DeclaringType))
+                continue;
+            Log.Info($"{method.DeclaringType?.FullName} Do Function: {method.Name}");
             return;
-        Log.Info($"{caller.DeclaringType?.FullName} Do Function: {caller.Name}");
+        }
     }
 
     internal void RaiseInitSuc() => OnInitSuc?.Invoke();

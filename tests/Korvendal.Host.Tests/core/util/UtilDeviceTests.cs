@@ -52,7 +52,8 @@ public sealed class UtilDeviceTests
     {
         var first = Host.Core.Util.GetMac();
 
-        Assert.NotEqual("", first);
+        Assert.Matches("^(notfound|([0-9A-F]{2})+)$", first);
+        Assert.DoesNotMatch("^(00)+$", first);
         Assert.Same(first, Host.Core.Util.GetMac());
     }
 
