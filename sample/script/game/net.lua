@@ -67,8 +67,10 @@ end
 
 local schedule
 
+-- A reconnect goes back to the address that worked; after it failed once, the service is asked again.
 local function connect()
   Net.state = "resolving"
+  local again = attempt == 1
   Servers.Resolve(server, function(host, port)
     if Net.state ~= "resolving" then
       return
@@ -87,7 +89,7 @@ local function connect()
       end
     end)
     manager():Connect(host, port)
-  end)
+  end, again)
 end
 
 -- Waits before the next attempt: twice as long each time, up to a limit.

@@ -35,10 +35,15 @@ function Servers.Find(id)
   return Servers.list[1]
 end
 
--- Finds where a server's gate listens: done(host, port), or done(nil) when its service does not answer.
-function Servers.Resolve(server, done)
+-- Finds where a server's gate listens: done(host, port), or done(nil) when its service does not answer. With
+-- cached true, an address found before is used again without asking; a reconnect needs no service.
+function Servers.Resolve(server, done, cached)
   if server.host ~= nil and server.port ~= nil then
     done(server.host, server.port)
+    return
+  end
+  if cached and server.found ~= nil then
+    done(server.found.host, server.found.port)
     return
   end
   if server.gate == nil then
@@ -52,10 +57,12 @@ function Servers.Resolve(server, done)
     local host, port = answer and answer.host, answer and tonumber(answer.port)
     if host == nil or port == nil then
       server.state = "offline"
+      server.found = nil
       done(nil)
       return
     end
     server.state = "online"
+    server.found = { host = host, port = port }
     done(host, port)
   end)
 end
