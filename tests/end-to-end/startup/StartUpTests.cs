@@ -21,8 +21,10 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Contains(cold, r => r.StartsWith($"GET /res/version.php 200 spid=", StringComparison.Ordinal) && r.EndsWith(" version " + _stage.Version, StringComparison.Ordinal));
         Assert.Contains(cold, r => r.StartsWith($"GET /_Linux/_Hash/VersionInfoX_{_stage.Version} 200", StringComparison.Ordinal));
-        Assert.Contains(cold, r => r.StartsWith("POST /report 200 active ", StringComparison.Ordinal));
-        Assert.Contains(cold, r => r.StartsWith("POST /report 200 rbi mark 1 value 2 state 3 ", StringComparison.Ordinal));
+        Assert.Single(cold, r => r.StartsWith("POST /report 200 active ", StringComparison.Ordinal));
+        // The start-up beacons, each once: "1" after the activation record, "2" with the steps of the flow.
+        string[] beacons = ["1 state 1", .. Enumerable.Range(1, 8).Select(state => $"2 state {state}")];
+        Assert.Equal(beacons.Select(b => $"POST /report 200 rbi mark 1 value {b} num 0"), cold.Where(r => r.Contains(" rbi ", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         Assert.True(cold.Count(r => r.StartsWith("GET /_Linux/_Hash/", StringComparison.Ordinal)) > 1, "The cold start downloaded no package:\n" + string.Join('\n', cold));
         Assert.DoesNotContain(cold, r => r.Contains(" 403 ", StringComparison.Ordinal) || r.Contains(" 400 ", StringComparison.Ordinal));
 
@@ -31,7 +33,8 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(warm, r => r.StartsWith("GET /res/version.php 200 ", StringComparison.Ordinal));
         var files = warm.Where(r => r.StartsWith("GET /_Linux/", StringComparison.Ordinal)).ToList();
         Assert.All(files, r => Assert.StartsWith($"GET /_Linux/_Hash/VersionInfoX_{_stage.Version} ", r));
-        Assert.DoesNotContain(warm, r => r.StartsWith("POST /report 200 active ", StringComparison.Ordinal));
+        // Activation and start-up beacons went out once for the installation.
+        Assert.DoesNotContain(warm, r => r.StartsWith("POST /report", StringComparison.Ordinal));
     }
 
     [Fact]
