@@ -29,8 +29,16 @@ internal sealed class ClientWindow
     /// <summary>Finds the visible window titled "Korvendal" of the client process, waiting until it is mapped.</summary>
     public static ClientWindow Of(ClientProcess client, int width, int height, string scratch)
     {
-        var id = Tool.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$").Split('\n')[0];
-        return new ClientWindow(id, width, height, scratch);
+        // A search walks the whole window tree, and fails when a window goes away under it; another walk will do.
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var found = Tool.TryRun("xdotool", "search", "--sync", "--onlyvisible", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$");
+            if (!string.IsNullOrEmpty(found))
+                return new ClientWindow(found.Split('\n')[0], width, height, scratch);
+            if (watch.Elapsed > s_patience)
+                throw new Xunit.Sdk.XunitException("The client's window never appeared.");
+        }
     }
 
     public void Click(int x, int y) =>

@@ -14,6 +14,9 @@ internal sealed class Stage : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("korvendal-stage-").FullName;
     private readonly List<IDisposable> _owned = [];
 
+    public const int Width = 540;
+    public const int Height = 960;
+
     public Stage()
     {
         Content = Path.Combine(_root, "content");
@@ -54,7 +57,17 @@ internal sealed class Stage : IDisposable
 
     /// <summary>The real client in a window on the test's display, every frame 1/60 s so that timed notices pass quickly.</summary>
     public ClientProcess StartClient() =>
-        Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", Data, "--size", "360x640", "--fixed-step"]));
+        Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", Data, "--size", $"{Width}x{Height}", "--fixed-step"]));
+
+    /// <summary>
+    /// The client's window, once the host's root object has had its first frame: before that the window may still be
+    /// replaced while the graphics start.
+    /// </summary>
+    public ClientWindow WindowOf(ClientProcess client)
+    {
+        client.WaitForLine("@@!!GfxInfo|");
+        return ClientWindow.Of(client, Width, Height, _root);
+    }
 
     public void Dispose()
     {

@@ -59,10 +59,15 @@ public sealed partial class LocalServer : IAsyncDisposable
             app.UsePathBase(options.PathBase);
         if (options.Log is { } log)
         {
-            app.Use(async (context, next) =>
+            app.Use((context, next) =>
             {
-                await next(context);
-                log(Line(context));
+                // Told as the answer starts, so that whoever got an answer can count on its line being there.
+                context.Response.OnStarting(() =>
+                {
+                    log(Line(context));
+                    return Task.CompletedTask;
+                });
+                return next(context);
             });
         }
         if (options.Services is { } settings)
