@@ -53,6 +53,14 @@ internal sealed class Stage : IDisposable
         return this;
     }
 
+    /// <summary>Adds a built-in text to the packed application, as a build of a channel supplies its "SPID".</summary>
+    public void BuiltInText(string name, string text)
+    {
+        var folder = Path.Combine(Output, "app", "builtin");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name), text);
+    }
+
     public ServerProcess StartServer() => Own(ServerProcess.Start(Output, Port));
 
     /// <summary>The real client in a window on the test's display, every frame 1/60 s so that timed notices pass quickly.</summary>
