@@ -72,6 +72,9 @@ public sealed class ClientApp : IDisposable
 
             // The mixer pauses with the world and owns the device from here on; the world disposes it.
             Mixer = AudioMixer.Install(World, OpenAudio(options.Headless));
+            // Headless runs hear nothing: no microphone is offered.
+            if (!options.Headless)
+                MicrophoneSystem.Of(World).Backend = new SdlMicrophone();
         }
         catch
         {

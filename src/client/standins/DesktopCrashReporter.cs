@@ -7,8 +7,9 @@ namespace Korvendal.Client.Standins;
 /// <summary>
 /// The crash-report SDK of a desktop: once started, an exception that nothing caught is written to a file of its
 /// own under "crashes", with the application id, the time and the whole exception, before the process ends.
+/// It stops listening when its world is disposed.
 /// </summary>
-public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter
+public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter, IDisposable
 {
     public const string FolderName = "crashes";
 
@@ -23,6 +24,12 @@ public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter
         _appId = appId;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
+    }
+
+    public void Dispose()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        TaskScheduler.UnobservedTaskException -= OnUnobserved;
     }
 
     /// <summary>Writes one report and answers its path.</summary>

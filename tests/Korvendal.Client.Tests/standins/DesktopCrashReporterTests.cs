@@ -11,7 +11,7 @@ public sealed class DesktopCrashReporterTests
         var root = Directory.CreateTempSubdirectory("korvendal-crash-").FullName;
         try
         {
-            var reporter = new DesktopCrashReporter(new StandinFiles(root));
+            using var reporter = new DesktopCrashReporter(new StandinFiles(root));
             reporter.Start("crash-app-7");
             reporter.Start("another");
 
