@@ -32,12 +32,6 @@ public sealed partial class GameManager
     private uint traceCounter;
     private ulong lastCostTime;
 
-    /// <summary>The pre-download list's MD5 names, as the last start-up read them.</summary>
-    public IReadOnlyList<string> PreDownloadNames => preMinLoadPaths;
-
-    /// <summary>True once the start-up flow has run to its end.</summary>
-    public bool IsMainFinished => mainFinish;
-
     /// <summary>The main flow's end: hands over to the scripts when their load task has finished too.</summary>
     public void OnMainFinish()
     {

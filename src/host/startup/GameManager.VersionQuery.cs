@@ -60,7 +60,7 @@ public sealed partial class GameManager
         {
             yield return request.SendAsync();
             var reply = request.Result == WebRequestResult.Success ? request.DownloadHandler.Text : string.Empty;
-            Log.Info($"DoCheckVersionInfo {RedactedForLog(url)}: {reply}");
+            Log.Info($"DoCheckVersionInfo {url}: {reply}");
             if (request.Result != WebRequestResult.Success)
             {
                 code = VersionNetworkError;
@@ -88,7 +88,7 @@ public sealed partial class GameManager
     /// The version query's address with a fresh time stamp, random number and signature. Every value is escaped for
     /// the query it goes into, so a channel id with spaces or ampersands cannot change the query's shape.
     /// </summary>
-    public static string GetVersionUrl()
+    private static string GetVersionUrl()
     {
         var time = Util.GetTimeStamp();
         var random = Util.Random(100000, 999999);
@@ -122,17 +122,6 @@ public sealed partial class GameManager
     /// trailing slash of the address is dropped, so that the path never holds an empty segment.
     /// </summary>
     public static string FallbackVersionUrl(string address, string platform) => $"{address.TrimEnd('/')}/_{platform}/_Hash/ResVersion";
-
-    // The query carries a signature, never the key; the time and random number alone do not reveal it either, but a
-    // log line has no need of the signature, so it is left out.
-    private static string RedactedForLog(string url)
-    {
-        var sign = url.IndexOf("sign=", StringComparison.Ordinal);
-        if (sign < 0)
-            return url;
-        var end = url.IndexOf('&', sign);
-        return url[..(sign + 5)] + "…" + (end < 0 ? string.Empty : url[end..]);
-    }
 
     private IEnumerator InitializeAssetBundleManager()
     {

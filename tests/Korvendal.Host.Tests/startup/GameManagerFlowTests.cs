@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Web;
 using Korvendal.Engine;
+using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Core.Definitions;
@@ -41,11 +42,19 @@ public sealed class GameManagerFlowTests
     [Fact]
     public void The_scripts_version_check_reports_each_outcome_as_its_code_and_keeps_the_version_in_use() => Isolated.Run(VersionCheck);
 
+    [Fact]
+    public void A_version_file_that_cannot_be_loaded_offers_a_reload_that_fetches_only_the_version_file_again() => Isolated.Run(ReloadFromBox);
+
+    private const string Common = "ui/common";
+
     private static LoaderContent Content()
     {
         var content = new LoaderContent();
+        content.Add(new LoaderContent.Resource(Common, TestZips.Zip(
+            ("bundle.json", $$"""{ "name": "{{Common}}", "assets": [ { "path": "greeting.template.json", "type": "Template", "name": "greeting" } ] }"""),
+            ("greeting.template.json", """{ "name": "greeting" }""")), [], LoaderContent.List.None));
         content.File(GameManager.ResourcesDownLoadPackage, TestZips.Zip(("PreMiniDownloadAndroid.csv", $"Path\nString\n{TestZips.Md5(Extra)}\n")), LoaderContent.List.Bytes);
-        content.File("configs", TestZips.Zip(("dudav_preload.csv", "Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\n")), LoaderContent.List.Bytes);
+        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\n")), LoaderContent.List.Bytes);
         content.File(Extra, "extra bytes"u8.ToArray());
         return content;
     }
@@ -69,9 +78,11 @@ public sealed class GameManagerFlowTests
         Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
         Assert.True(SystemDefine.usingCrc);
         Assert.Single(stage.Server.TargetsOf(StartupStage.ServerPath(stage.Content[Extra])));
-        Assert.Equal([TestZips.Md5(Extra)], stage.Manager.PreDownloadNames);
-        Assert.True(stage.Manager.IsMainFinished);
+        Assert.True(File.Exists(Path.Combine(stage.World.System<Korvendal.Engine.Device.Paths>().PersistentDataPath, ".Cache", "Linux", TestZips.Md5(Extra))));
         Assert.Contains("PreLoad Error unknow action Bogus", stage.Log.Messages(LogType.Error));
+        Assert.Equal("greeting", Assert.IsType<Template>(stage.Manager.GetPrefabObject(Common, "greeting")).Name);
+        Assert.Null(stage.Manager.GetPrefabObject(Common, "missing"));
+        Assert.Null(stage.Manager.GetTexture("icons/missing.png"));
         Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
         Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
         Assert.NotNull(RichTextSetup.AssetLoader);
@@ -177,5 +188,22 @@ public sealed class GameManagerFlowTests
 
         Assert.Equal([0, 2, 3, 4], codes);
         Assert.Equal("VersionInfoX_" + StartupStage.Version, ResourceLoaderManager.VersionInfoName);
+    }
+
+    private static void ReloadFromBox()
+    {
+        using var stage = new StartupStage(Content());
+        stage.Start(serveVersionFile: false);
+        stage.FramesUntil(() => stage.World.Find("MsgBox") is not null, "the reload box is shown");
+        Assert.Equal(Language.sTextCannotConnect, stage.BoxText("Panel/Context"));
+        var versionFile = $"_Linux/_Hash/VersionInfoX_{StartupStage.Version}";
+        var fetched = stage.Server.TargetsOf(versionFile).Count;
+
+        stage.Server.Serve(versionFile, stage.Content.VersionFile());
+        stage.Tap(stage.World.Find("MsgBox")!.Transform.Find("Panel/OK")!.SceneObject);
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        Assert.Equal(fetched + 1, stage.Server.TargetsOf(versionFile).Count);
+        Assert.Single(stage.Server.TargetsOf("res/version.php"));
     }
 }
