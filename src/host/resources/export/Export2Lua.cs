@@ -38,7 +38,7 @@ public sealed partial class Export2Lua
         ("JsonToLua", _ => JsonToLua), ("JsonToLuaRec", _ => JsonToLuaRec),
         ("LoadCsvMap", s => L => LoadCsvMap(L)),
         ("GetLeftTopPos", s => L => GetLeftTopPos(s, L)), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
-        ("AFRigLog", null), ("GetUINameBind", null), ("GetUINameBindEx", null), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
+        ("AFRigLog", null), ("GetUINameBind", s => L => GetUINameBind(s, L)), ("GetUINameBindEx", s => L => GetUINameBindEx(s, L)), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
         ("SDKUploadPlayerData", null),
     ];
 
