@@ -36,10 +36,10 @@ function App.Start()
   -- A first run speaks English until the player picks another language.
   if not known then
     Util.SetLanguageType(5)
+    -- The file's being there is what marks the first run as past.
+    Profile.Save()
   end
   Texts.UseHostLanguage()
-  Profile.Set("language", Texts.Current().type)
-  Profile.Save()
   Servers.Load()
   Net.Declare()
   Sound.Init()

@@ -67,27 +67,33 @@ end
 
 local schedule
 
--- A reconnect goes back to the address that worked; after it failed once, the service is asked again.
+-- One attempt: ask where the gate is, connect, wait for its key, sign in. A reconnect goes back to the address
+-- that worked; after it failed once, the service is asked again. The whole attempt has one deadline, so a service
+-- or a gate that never answers ends it as surely as one that refuses.
 local function connect()
   Net.state = "resolving"
   local again = attempt == 1
+  deadline = Clock.After(Config.Int("ConnectTimeoutSeconds", 8), function()
+    deadline = nil
+    if Net.state == "resolving" or Net.state == "connecting" or Net.state == "signing in" then
+      Log.Warning("%s did not answer in time", server.name)
+      if Net.state ~= "resolving" then
+        manager():Disconnect()
+      end
+      if reconnecting() then schedule() else Net.state = "idle"; tell("failed", "unreachable") end
+    end
+  end)
   Servers.Resolve(server, function(host, port)
     if Net.state ~= "resolving" then
       return
     end
     if host == nil then
+      Clock.Cancel(deadline)
+      deadline = nil
       if reconnecting() then schedule() else Net.state = "idle"; tell("failed", "unreachable") end
       return
     end
     Net.state = "connecting"
-    deadline = Clock.After(Config.Int("ConnectTimeoutSeconds", 8), function()
-      deadline = nil
-      if Net.state == "connecting" or Net.state == "signing in" then
-        Log.Warning("the gate of %s did not answer in time", server.name)
-        manager():Disconnect()
-        if reconnecting() then schedule() else Net.state = "idle"; tell("failed", "unreachable") end
-      end
-    end)
     manager():Connect(host, port)
   end, again)
 end
