@@ -17,10 +17,11 @@ internal sealed class Stage : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    public Stage()
+    /// <param name="content">"content", the least content there is, or "sample", the sample game; both are copied beside the tests.</param>
+    public Stage(string content = "content")
     {
         Content = Path.Combine(_root, "content");
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), Content);
+        CopyTree(Path.Combine(AppContext.BaseDirectory, content), Content);
         Output = Path.Combine(_root, "out");
         Data = Path.Combine(_root, "data");
         Directory.CreateDirectory(Data);

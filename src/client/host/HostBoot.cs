@@ -5,7 +5,9 @@ using Korvendal.Host.Core.Settings;
 using Korvendal.Host.MiniGames;
 using Korvendal.Host.Net;
 using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Export;
 using Korvendal.Host.Script;
+using Korvendal.Host.Script.Seams;
 using Korvendal.Host.Startup;
 
 namespace Korvendal.Client.Host;
@@ -32,6 +34,8 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
+        // The scripts find the raw export table "GlobalExport" before their main chunk runs.
+        world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
         FirstScene.Build(world);
     }
