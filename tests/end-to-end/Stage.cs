@@ -17,10 +17,11 @@ internal sealed class Stage : IDisposable
     public const int Width = 540;
     public const int Height = 960;
 
-    public Stage()
+    /// <param name="content">"content", the least content there is, or "sample", the sample game; both are copied beside the tests.</param>
+    public Stage(string content = "content")
     {
         Content = Path.Combine(_root, "content");
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "content"), Content);
+        CopyTree(Path.Combine(AppContext.BaseDirectory, content), Content);
         Output = Path.Combine(_root, "out");
         Data = Path.Combine(_root, "data");
         Directory.CreateDirectory(Data);
@@ -51,6 +52,14 @@ internal sealed class Stage : IDisposable
         File.WriteAllText(settingsPath, settings.ToJsonString());
         Version = new Packer(Content, Output, ServicesUrl, "Linux", TextWriter.Null).Run().Version;
         return this;
+    }
+
+    /// <summary>Adds a built-in text to the packed application, as a build of a channel supplies its "SPID".</summary>
+    public void BuiltInText(string name, string text)
+    {
+        var folder = Path.Combine(Output, "app", "builtin");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, name), text);
     }
 
     public ServerProcess StartServer() => Own(ServerProcess.Start(Output, Port));

@@ -12,7 +12,7 @@ public sealed class BugLogService(ServiceSettings settings)
 
     public static ServiceAnswer NoForm { get; } = Refuse("no form");
 
-    private static readonly string[] s_required = ["projectId", "profileName", "version", "bugDesc"];
+    private static readonly string[] s_required = ["projectId", "profileName", "version", "bugDesc", "role"];
 
     public ServiceAnswer Answer(IFormCollection form)
     {
@@ -22,8 +22,6 @@ public sealed class BugLogService(ServiceSettings settings)
             if (!form.ContainsKey(name))
                 return Refuse($"no field {name}");
         }
-        if (!form.ContainsKey("role"))
-            return Refuse("no field role");
         if (!int.TryParse(form["projectId"], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var project))
             return Refuse("projectId is no whole number");
         if (settings.BugId is { } bugId && project != bugId)

@@ -67,12 +67,34 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(requests, r => r.StartsWith("POST /report 403 refused: bad sign", StringComparison.Ordinal));
     }
 
-    /// <summary>Starts the client, waits for the scripts' "Main", quits it, and returns what it asked the servers for.</summary>
-    private List<string> Run(ServerProcess server)
+    [Fact]
+    public void An_error_in_a_players_channel_reaches_the_error_service_and_none_in_a_developers()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
+        // On the main thread, in "Main": the main chunk runs on a worker, whose log lines are never reported.
+        File.AppendAllText(Path.Combine(_stage.Content, "script", "Main.lua"), "\nlocal main = Main\nfunction Main() main() Util.LogError(\"content: the sky fell\") end\n");
+        _stage.Pack();
+        var server = _stage.StartServer();
+
+        var developers = Run(server);
+        _stage.BuiltInText("SPID.txt", "korvendal");
+        var players = Run(server, waitFor: "POST /api/bug_log.php ");
+
+        Assert.DoesNotContain(developers, r => r.StartsWith("POST /api/bug_log.php", StringComparison.Ordinal));
+        Assert.Contains("POST /api/bug_log.php 200 bug project 21 role : content: the sky fell", players);
+    }
+
+    /// <summary>
+    /// Starts the client, waits for the scripts' "Main" (and for a request that follows it, when named), quits it, and
+    /// returns what it asked the servers for.
+    /// </summary>
+    private List<string> Run(ServerProcess server, string? waitFor = null)
     {
         var before = server.Lines.Count;
         var client = _stage.StartClient();
         client.WaitForLine("content: Main");
+        if (waitFor is not null)
+            server.WaitFor(line => line.StartsWith(waitFor, StringComparison.Ordinal), waitFor);
         client.Terminate();
         Assert.Equal(0, client.WaitForExit());
         server.Settle();
