@@ -1,3 +1,4 @@
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Assets.Builtin;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Host.Core.BuiltIn;
@@ -48,6 +49,8 @@ public static class HostBoot
             if (s_processReady)
                 return;
             s_processReady = true;
+            // Clips, controllers and models load through importers of their own.
+            AnimationContent.Register();
             AssemblyComponentTypes.RegisterEngine();
             HostComponentTypes.Register();
             ClientResources.Register();
