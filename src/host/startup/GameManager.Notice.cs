@@ -27,7 +27,9 @@ public sealed partial class GameManager
 
     private static IEnumerator LoadViewLoaderBg(string loadBgPath, Action<Texture?>? callback)
     {
-        var url = AppConst.GetStreamingProtocol() + AppConst.realStreamingPath + "/" + loadBgPath + ".jpg";
+        // Scripts name the picture; each part of that name is escaped, so a "#" or "%" in it stays part of the file name.
+        var name = string.Join('/', (loadBgPath + ".jpg").Split('/').Select(Uri.EscapeDataString));
+        var url = AppConst.GetStreamingProtocol() + AppConst.realStreamingPath + "/" + name;
         using var request = WebRequest.GetTexture(url);
         yield return request.SendAsync();
         if (request.Result == WebRequestResult.Success && request.DownloadHandler is DownloadHandlerTexture { Texture: { } texture })

@@ -45,7 +45,13 @@ public sealed class GameManagerFlowTests
     [Fact]
     public void A_version_file_that_cannot_be_loaded_offers_a_reload_that_fetches_only_the_version_file_again() => Isolated.Run(ReloadFromBox);
 
+    [Fact]
+    public void A_loading_background_is_read_from_the_read_only_assets_by_its_name_as_given() => Isolated.Run(Background);
+
     private const string Common = "ui/common";
+
+    // A 4 × 2 JPEG picture.
+    private const string Jpeg = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRT/2wBDAQMEBAUEBQkFBQkUDQsNFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBT/wAARCAACAAQDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAAB//EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAHCP/EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAMAwEAAhEDEQA/AC9UAkf/2Q==";
 
     private static LoaderContent Content()
     {
@@ -205,5 +211,22 @@ public sealed class GameManagerFlowTests
 
         Assert.Equal(fetched + 1, stage.Server.TargetsOf(versionFile).Count);
         Assert.Single(stage.Server.TargetsOf("res/version.php"));
+    }
+
+    private static void Background()
+    {
+        using var stage = new StartupStage(Content());
+        File.WriteAllBytes(Path.Combine(stage.App, "StreamingAssets", "bg #1%.jpg"), Convert.FromBase64String(Jpeg));
+        stage.Start();
+        stage.FramesUntil(() => stage.Logged("scripts started"), "the scripts' Main ran");
+
+        var answers = new List<Korvendal.Engine.Rendering.Texture?>();
+        stage.Manager.StartLoadViewLoaderBg("bg #1%", answers.Add);
+        stage.Manager.StartLoadViewLoaderBg("missing", answers.Add);
+        stage.FramesUntil(() => answers.Count == 1, "the picture arrived");
+        stage.Frames(10);
+
+        var picture = Assert.Single(answers)!;
+        Assert.Equal((4, 2), (picture.Width, picture.Height));
     }
 }

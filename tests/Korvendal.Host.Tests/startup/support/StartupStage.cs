@@ -41,7 +41,7 @@ public sealed class StartupStage : IDisposable
         Content = content;
         if (mainScript is not null)
             content.File("script", TestZips.Zip(("Main.lua", mainScript)), LoaderContent.List.Bytes);
-        var app = Path.Combine(_root.Path, "app");
+        var app = App = Path.Combine(_root.Path, "app");
         var data = Path.Combine(_root.Path, "data");
         Directory.CreateDirectory(Path.Combine(app, "StreamingAssets", "Pkg"));
         Directory.CreateDirectory(data);
@@ -76,6 +76,9 @@ public sealed class StartupStage : IDisposable
     }
 
     public LoaderContent Content { get; }
+
+    /// <summary>The application folder; its read-only assets lie in "StreamingAssets".</summary>
+    public string App { get; }
 
     public FileServer Server { get; } = new();
 
