@@ -115,7 +115,7 @@ def main():
     write_wav("error.wav", error())
     write_wav("message.wav", message())
     write_wav("theme.tmp.wav", theme())
-    subprocess.run(["ffmpeg", "-loglevel", "error", "-y", "-i", "theme.tmp.wav", "-ac", "1", "-c:a", "libvorbis", "-q:a", "2",
+    subprocess.run(["ffmpeg", "-loglevel", "error", "-y", "-i", "theme.tmp.wav", "-ac", "1", "-c:a", "libvorbis", "-q:a", "0",
                     "-map_metadata", "-1", "-fflags", "+bitexact", "-flags:a", "+bitexact", "theme.ogg"], check=True)
     os.remove("theme.tmp.wav")
 

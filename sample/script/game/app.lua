@@ -43,12 +43,16 @@ function App.Start()
   Servers.Load()
   Net.Declare()
   Sound.Init()
-  LuaHelper.GetGameManager():SetViewLoaderAutoRemove()
+  local loading = LuaHelper.GetGameManager()
+  loading:SetViewLoaderAutoRemove()
+  -- The host's bar has come part of the way; the game's own loads take it the rest.
+  local from = loading:GetLoadView():GetCurrentProgress()
   UI.Load(function(complete)
     if not complete then
       -- Without its templates the game cannot draw a screen; the host's own quit box still answers Escape.
       return
     end
+    Export2Lua.SetViewProcess(from + (1 - from) * 0.7)
     Sound.Load(ready)
   end)
 end

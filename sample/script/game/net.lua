@@ -70,9 +70,14 @@ local schedule
 -- One attempt: ask where the gate is, connect, wait for its key, sign in. A reconnect goes back to the address
 -- that worked; after it failed once, the service is asked again. The whole attempt has one deadline, so a service
 -- or a gate that never answers ends it as surely as one that refuses.
+local current = nil
+
 local function connect()
   Net.state = "resolving"
-  local again = attempt == 1
+  -- An answer that arrives after its attempt was given up must not start a second connection.
+  local ticket = {}
+  current = ticket
+  local reuse = attempt == 1
   deadline = Clock.After(Config.Int("ConnectTimeoutSeconds", 8), function()
     deadline = nil
     if Net.state == "resolving" or Net.state == "connecting" or Net.state == "signing in" then
@@ -84,7 +89,7 @@ local function connect()
     end
   end)
   Servers.Resolve(server, function(host, port)
-    if Net.state ~= "resolving" then
+    if current ~= ticket or Net.state ~= "resolving" then
       return
     end
     if host == nil then
@@ -95,7 +100,7 @@ local function connect()
     end
     Net.state = "connecting"
     manager():Connect(host, port)
-  end, again)
+  end, reuse)
 end
 
 -- Waits before the next attempt: twice as long each time, up to a limit.

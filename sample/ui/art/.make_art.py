@@ -243,6 +243,61 @@ def icons():
     }
 
 
+# ---------------------------------------------------------------------------------------------------------------
+# The camp of the home screen: a tent and a fire on a ledge, in the backdrop's facets and colours.
+
+def camp(width, height):
+    """Coloured, on transparent; drawn back to front by coverage so the facets keep soft outer edges."""
+    layers = []
+    # A mound that slopes away at both ends, so it sits in the valley rather than on a shelf.
+    ledge = [(0, 0), (34, 30), (70, 54), (150, 66), (250, 62), (316, 42), (360, 0)]
+    layers.append((polygon(ledge), (28, 32, 62, 255)))
+    layers.append((polygon([(34, 30), (70, 54), (150, 66), (120, 34)]), (40, 44, 82, 255)))
+    layers.append((polygon([(150, 66), (250, 62), (210, 36)]), (36, 40, 76, 255)))
+    layers.append((polygon([(250, 62), (316, 42), (280, 20)]), (32, 36, 70, 255)))
+    # The tent: two faces, the lit one towards the fire.
+    layers.append((polygon([(70, 60), (128, 168), (132, 60)]), (70, 66, 110, 255)))
+    layers.append((polygon([(128, 168), (200, 60), (132, 60)]), (96, 88, 128, 255)))
+    layers.append((polygon([(124, 60), (130, 118), (140, 60)]), (20, 24, 48, 255)))
+    # The fire's glow on the ground, then its logs and flames.
+    for rx, ry, alpha in ((78, 20, 34), (56, 15, 40), (36, 10, 52)):
+        layers.append(((lambda rx, ry: lambda x, y: (x - 262) ** 2 / rx ** 2 + (y - 64) ** 2 / ry ** 2 <= 1)(rx, ry), (232, 154, 107, alpha)))
+    layers.append((segment(238, 62, 286, 72, 4), (60, 40, 44, 255)))
+    layers.append((segment(240, 72, 286, 60, 4), (74, 48, 50, 255)))
+    layers.append((polygon([(244, 68), (262, 132), (280, 68)]), (232, 154, 107, 255)))
+    layers.append((polygon([(250, 68), (264, 112), (276, 68)]), (243, 197, 143, 255)))
+    layers.append((polygon([(256, 68), (263, 94), (270, 68)]), (246, 235, 221, 255)))
+    pixels = []
+    samples = 4
+    step = 1.0 / samples
+    for y in range(height):
+        for x in range(width):
+            r = g = b = a = 0.0
+            for sy in range(samples):
+                for sx in range(samples):
+                    px, py = x + (sx + 0.5) * step, height - (y + (sy + 0.5) * step)
+                    colour = None
+                    for inside, c in layers:
+                        if inside(px, py):
+                            if colour is None or c[3] == 255:
+                                colour = c
+                            else:
+                                k = c[3] / 255
+                                colour = tuple(colour[i] + (c[i] - colour[i]) * k for i in range(3)) + (max(colour[3], c[3]),)
+                    if colour is not None:
+                        weight = colour[3] / 255
+                        r += colour[0] * weight
+                        g += colour[1] * weight
+                        b += colour[2] * weight
+                        a += weight
+            n = samples * samples
+            if a > 0:
+                pixels.append((r / a, g / a, b / a, 255 * a / n))
+            else:
+                pixels.append((0, 0, 0, 0))
+    return pixels
+
+
 def main():
     write_png("backdrop.png", 720, 1280, backdrop(720, 1280, 50), alpha=False)
     # Panels and buttons are nine-sliced from these; their borders are set in bundle.json.
@@ -250,6 +305,10 @@ def main():
     write_png("pill.png", 48, 48, shape(48, 48, rounded_rect(0, 0, 48, 48, 24)), alpha=True)
     write_png("outline.png", 48, 48, shape(48, 48, minus(rounded_rect(0, 0, 48, 48, 16), rounded_rect(2, 2, 46, 46, 14))),
               alpha=True)
+    write_png("camp.png", 360, 180, camp(360, 180), alpha=True)
+    # A soft round light, for glows: full in the middle, gone at the rim.
+    write_png("glow.png", 64, 64, [(255, 255, 255, 255 * max(0.0, 1 - math.hypot(x - 31.5, y - 31.5) / 32) ** 2)
+                                   for y in range(64) for x in range(64)], alpha=True)
     write_png("dot.png", 24, 24, shape(24, 24, circle(12, 12, 11)), alpha=True)
     for name, inside in icons().items():
         write_png(name + ".png", ICON, ICON, shape(ICON, ICON, inside), alpha=True)

@@ -13,7 +13,7 @@ public sealed class SampleNetTests : IDisposable
     private const string Host = """
         calls = {}
         local function note(line) calls[#calls + 1] = line end
-        answers = {}
+        waiting = {}
         Util = { Log = function() end, LogWarning = function() end, LogError = function(m) error(m) end }
         SystemDefine = { CommDom = "http://services" }
         Export2Lua = { SetPackName = function() end, SetUnPackName = function() end, AddPackProtocol = function() end, AddUnPackProtocol = function() end }
@@ -22,7 +22,7 @@ public sealed class SampleNetTests : IDisposable
           LoadCSV = function() return { ConnectTimeoutSeconds = { IntegerValue = 8 }, ReconnectFirstSeconds = { IntegerValue = 2 },
                                         ReconnectLongestSeconds = { IntegerValue = 16 }, HeartbeatSeconds = { IntegerValue = 5 } } end,
           GetGroupServers = function() return { { name = "Local", servers = { { id = "1", name = "Dusk Valley", gate = "/gate.json" } } } } end,
-          Get = function(url, fn) note("get " .. url); pending = fn end,
+          Get = function(url, fn) note("get " .. url); waiting[#waiting + 1] = fn end,
           JsonToLuaRec = function(text) if text == "up" then return { host = "127.0.0.1", port = 7000 } end end,
         }
         local manager = { Connect = function(_, host, port) note("connect " .. host .. ":" .. port) end, Disconnect = function() note("disconnect") end }
@@ -45,7 +45,7 @@ public sealed class SampleNetTests : IDisposable
         })
         now = 0
         function step(seconds) now = now + seconds; Clock.Step(now) end
-        function answer(text) local fn = pending; pending = nil; fn(text) end
+        function answer(text) table.remove(waiting, 1)(text) end
         function take(list) local all = table.concat(list, " | "); for i = #list, 1, -1 do list[i] = nil end; return all end
         """;
 
@@ -138,6 +138,18 @@ public sealed class SampleNetTests : IDisposable
         // The gate's late close of the abandoned attempt changes nothing.
         Run("Net.OnSocket(103, 1)");
         Assert.Equal("", Take("heard"));
+    }
+
+    [Fact]
+    public void An_answer_for_an_attempt_given_up_starts_no_connection()
+    {
+        Run("Net.Login(Servers.list[1], 'Ayla') Net.Cancel() Net.Login(Servers.list[1], 'Ayla')");
+        Take("calls");
+
+        Run("answer('up')");
+        Assert.Equal("", Take("calls"));
+        Run("answer('up')");
+        Assert.Equal("connect 127.0.0.1:7000", Take("calls"));
     }
 
     [Fact]

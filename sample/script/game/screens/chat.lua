@@ -28,8 +28,23 @@ local function show()
   end
   view:Text("Log/Lines", table.concat(lines, "\n"))
   view:Show("Log/Empty", #lines == 0)
-  view:Text("Header/Detail", Texts.Get("home.online", Net.online or 0))
   ChatLog.Read()
+end
+
+-- The header says who is around, or, while the connection is gone, that it is being brought back.
+local function detail()
+  local view = state.view
+  if view == nil then
+    return
+  end
+  local text = view:Text("Header/Detail")
+  if Net.IsOnline() then
+    text.Value = Texts.Get("home.online", Net.online or 0)
+    text.Color = Palette.Color("haze")
+  else
+    text.Value = Texts.Get("home.reconnecting")
+    text.Color = Palette.Color("rose")
+  end
 end
 
 local function send()
@@ -56,6 +71,7 @@ function Chat.Refresh(view)
   view:Text("Log/Empty", Texts.Get("chat.empty"))
   view:Text("Composer/MessageField/Placeholder", Texts.Get("chat.hint"))
   show()
+  detail()
 end
 
 function Chat.Open(view)
@@ -66,12 +82,14 @@ function Chat.Open(view)
   -- Older lines rise out of the top of the log; the mask keeps them off the header.
   view:Find("Log"):AddComponent(RectMask2D)
   ChatLog.Watch(Chat, show)
+  state.detail = Clock.Every(0.5, detail)
   Chat.Refresh(view)
   state.field:ActivateInputField()
 end
 
 function Chat.Close()
   ChatLog.Watch(Chat, nil)
+  Clock.Cancel(state.detail)
   state.view = nil
   state.field = nil
 end

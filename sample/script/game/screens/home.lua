@@ -112,8 +112,20 @@ function Home.Refresh(view)
   end
 end
 
+-- The camp fire breathes: its glow wavers a little, never twice the same.
+local function flicker()
+  local glow = state.view:Image("Camp/Glow")
+  local rect = glow.SceneObject.Transform
+  state.flicker = Clock.Every(0.12, function()
+    local k = 0.8 + math.random() * 0.4
+    glow.Color = Palette.Color("ember", 0.45 * k)
+    rect.LocalScale = Vector3(k, k, 1)
+  end)
+end
+
 function Home.Open(view)
   state = { view = view }
+  flicker()
   local buttons = {}
   for _, entry in ipairs(BAR) do
     local go = view:Find("BottomBar/" .. entry.object)
@@ -137,6 +149,7 @@ end
 
 function Home.Close()
   Clock.Cancel(state.countdown)
+  Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)
   state.view = nil
 end

@@ -9,7 +9,6 @@ local Profile = require("game/profile")
 local Servers = require("game/servers")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
-local UI = require("game/ui")
 
 local Login = { template = "Login" }
 
