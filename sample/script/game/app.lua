@@ -33,9 +33,9 @@ function App.Start()
   Config.Load()
   Texts.Load()
   local known = Profile.Load()
-  -- A first run speaks English until the player picks another language.
+  -- A first run speaks English, the first of the pickers' languages, until the player picks another.
   if not known then
-    Util.SetLanguageType(5)
+    Util.SetLanguageType(Texts.Languages[1].type)
     -- The file's being there is what marks the first run as past.
     Profile.Save()
   end
