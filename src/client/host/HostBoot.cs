@@ -35,7 +35,7 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
-        // The scripts find the raw export table "GlobalExport" before their main chunk runs.
+        // The scripts' raw table "GlobalExport", registered on the main state before the main chunk runs.
         world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
         FirstScene.Build(world);
