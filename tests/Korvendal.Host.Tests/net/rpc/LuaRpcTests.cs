@@ -1,6 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
 using Korvendal.Engine;
+using Korvendal.Host.Script.Debugger;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Net.Support;
 using Korvendal.Lua.Native;
@@ -158,6 +159,27 @@ public sealed class LuaRpcTests : IDisposable
         Assert.Equal(-6, UnPack("010001000000"));
         Assert.Contains("Call RPC Recv.Hello error. param I\n", log.Messages(LogType.Error));
         Assert.Contains(log.Messages(LogType.Error), m => m.Contains("boom 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_handler_reaches_the_script_debugger()
+    {
+        rpc.AddUnPackProtocol(1, "Hello", "I");
+        Run("Recv.Hello = function(c, n) error('boom ' .. n) end");
+        LuaDebugger.Create();
+        try
+        {
+            LuaDebugger.Init(state.Handle);
+
+            Assert.Equal(-6, UnPack("010003000000"));
+
+            var error = Assert.Single(LuaDebugger.Session!.Errors);
+            Assert.Contains("boom 3", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            LuaDebugger.Destroy();
+        }
     }
 
     [Fact]
