@@ -83,6 +83,8 @@ public sealed class LuaRpcTests : IDisposable
     [InlineData("t{C}", "(function() local t = {} for i = 1, 256 do t[i] = 1 end return t end)()", 0)]
     [InlineData("SS", "string.rep('a', 40000), string.rep('b', 40000)", 1)]
     [InlineData("P", "{['no.Such'] = {}}", 0)]
+    [InlineData("P", "(function() parser.register_text('syntax = \"proto3\"; message M { string s = 1; }', 'm.proto') return {M = {s = string.rep('a', 70000)}} end)()", 0)]
+    [InlineData("P", "(function() local n = string.rep('N', 256) parser.register_text('syntax = \"proto3\"; message ' .. n .. ' {}', 'n.proto') return {[n] = {}} end)()", 0)]
     public void A_value_that_does_not_fit_its_letter_sends_nothing_and_names_the_letter(string signature, string args, int position)
     {
         ProtobufModule.Open(state);
