@@ -170,17 +170,17 @@ public sealed class LuaListBoxTests
     public void A_press_where_a_hidden_item_lies_reports_no_row()
     {
         using var scene = new ListScene();
-        var list = Vertical(scene, 3, "list:SetItemCreateHandle(function(item) item.SceneObject:AddComponent(Image) end)");
-        var third = list.m_InstantiateItems[2];
-        scene.Scripts.Run("list:Data(rows(2))");
-        scene.UntilCreated(list);
-        // The pooled item keeps its place and its old index; bring it back to where it stood, hidden.
-        Assert.False(third.SceneObject.ActiveSelf);
-        var at = UiScene.CentreOf(list.m_InstantiateItems[1].SceneObject) - new Vector2(0, 100);
+        var list = Vertical(scene, 20);
+        // At the end the last two items stand past the last row, hidden, still holding the rows they showed before.
+        scene.ScrollTo(new Vector2(0, 100_000));
+        var hidden = list.m_InstantiateItems[5];
+        Assert.False(hidden.SceneObject.ActiveSelf);
+        Assert.InRange(hidden.SceneObject.GetComponent<ListItem>()!.IndexInData, 0, 19);
 
-        list.OnPointerDown(new Engine.UI.Events.PointerEventData(Engine.UI.Events.EventSystem.Current!) { Position = at });
+        list.OnPointerDown(new Engine.UI.Events.PointerEventData(Engine.UI.Events.EventSystem.Current!) { Position = UiScene.CentreOf(hidden.SceneObject) });
 
-        Assert.Equal("done", scene.Scripts.Eval("table.concat(heard, ',', 2)"));
+        Assert.Equal("done", scene.Scripts.Eval("table.concat(heard, ',')"));
+        Assert.Empty(list.CacheDownItemIndex);
     }
 
     [Fact]
