@@ -70,4 +70,24 @@ public sealed class ListBoxVHeightTests
         Assert.Equal(content.Size.Y - 500, content.AnchoredPosition.Y);
         Assert.Equal(150.0, scene.Scripts.Eval("given[40].nRealHeight"));
     }
+
+    [Fact]
+    public void Rows_removed_while_scrolled_to_the_end_make_the_list_settle_on_the_new_last_row()
+    {
+        using var scene = new ListScene();
+        var list = Make(scene, "rows(20)");
+        for (var y = 0; y <= 2500; y += 50)
+            scene.ScrollTo(new Vector2(0, y));
+        scene.Scripts.Run("for i = 1, 5 do list.m_Datas:RemoveAt(list.m_Datas.Count - 1) end");
+
+        scene.ScrollTo(new Vector2(0, 2700));
+        Assert.True(list.bDirty);
+        scene.Scripts.Frames();
+
+        // Fifteen rows of 150 measured on the way down, in a view of 500.
+        Assert.False(list.bDirty);
+        Assert.Equal(2250, list.m_Rect!.Size.Y);
+        Assert.Equal(1750, list.m_Rect.AnchoredPosition.Y);
+        Assert.Equal(15, list.nLastCount);
+    }
 }
