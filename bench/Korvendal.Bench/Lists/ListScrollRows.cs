@@ -20,14 +20,14 @@ internal static class ListScrollRows
 
     public static void Print()
     {
-        var (small, _, _) = Measure(100);
-        var (large, made, bytes) = Measure(100_000);
-        Console.WriteLine(string.Join('\t', "row", $"list of 100,000 rows scrolled ({made} objects made, {bytes} B allocated in {Frames} frames)",
+        var (small, _, _, _) = Measure(100);
+        var (large, made, bound, bytes) = Measure(100_000);
+        Console.WriteLine(string.Join('\t', "row", $"list of 100,000 rows scrolled ({bound} rows bound, {made} objects made, {bytes} B allocated in {Frames} frames)",
             large.ToString("F3", CultureInfo.InvariantCulture), "floor: the same list of 100 rows",
             small.ToString("F3", CultureInfo.InvariantCulture), "ms/frame", "≤ 1.2× floor, 0 made, 0 B"));
     }
 
-    private static (double Median, int Made, long Bytes) Measure(int rowCount)
+    private static (double Median, int Made, int Bound, long Bytes) Measure(int rowCount)
     {
         using var lua = new LuaState();
         lua.DoString("""
@@ -71,11 +71,13 @@ internal static class ListScrollRows
         for (var i = 0; i < Warmup; i++)
             Step(0);
         var madeBefore = (double)lua.GetGlobal("made")!;
+        var boundBefore = (double)lua.GetGlobal("bound")!;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < Frames; i++)
             Step(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var made = (int)((double)lua.GetGlobal("made")! - madeBefore);
-        return (RowLine.MedianFrame(Step, 0, Frames), made, bytes);
+        var bound = (int)((double)lua.GetGlobal("bound")! - boundBefore);
+        return (RowLine.MedianFrame(Step, 0, Frames), made, bound, bytes);
     }
 }
