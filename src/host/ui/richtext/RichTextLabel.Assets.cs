@@ -63,15 +63,30 @@ public abstract partial class RichTextLabel
     /// <summary>Destroys the emote and image objects this label made.</summary>
     public void ClearAssetGo()
     {
-        foreach (var marker in SceneObject.GetComponentsInChildren<QelAssetIdentify>(includeInactive: true))
+        if (!Transform.IsAlive)
+            return;
+        var found = new List<SceneObject>();
+        Collect(Transform, found);
+        foreach (var obj in found)
         {
-            var obj = marker.SceneObject;
-            if (obj == SceneObject || !obj.IsAlive)
-                continue;
             // Detached at once, so that a rebuild later in the same frame neither finds nor lays out the old ones.
             obj.SetActive(false);
             obj.Transform.SetParent(null, worldPositionStays: false);
             EngineObject.Destroy(obj);
+        }
+    }
+
+    /// <summary>The marked objects under a transform; parts already destroyed (the label going with its object) are passed over.</summary>
+    private static void Collect(Transform parent, List<SceneObject> found)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.IsAlive || !child.SceneObject.IsAlive)
+                continue;
+            if (child.SceneObject.GetComponent<QelAssetIdentify>() is { IsAlive: true })
+                found.Add(child.SceneObject);
+            else
+                Collect(child, found);
         }
     }
 

@@ -10,17 +10,22 @@ public abstract partial class RichTextLabel
     public const float LongPressSeconds = 1.0f;
 
     private System.Numerics.Vector2 _laidOutSize = new(float.NaN);
+    private RectTransform? _watchedRect;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        RectTransform.RectChanged += OnRectChanged;
-        _laidOutSize = RectTransform.Size;
+        _watchedRect = RectTransform;
+        _watchedRect.RectChanged += OnRectChanged;
+        _laidOutSize = _watchedRect.Size;
     }
 
     protected override void OnDisable()
     {
-        RectTransform.RectChanged -= OnRectChanged;
+        // On destruction the rectangle may be gone already; the one subscribed to is kept for this.
+        if (_watchedRect is not null)
+            _watchedRect.RectChanged -= OnRectChanged;
+        _watchedRect = null;
         base.OnDisable();
     }
 
