@@ -113,6 +113,19 @@ public sealed class RichTextLayoutTests
     }
 
     [Fact]
+    public void A_negative_length_limit_shows_nothing_and_a_size_below_two_is_one()
+    {
+        using var stage = new LabelStage();
+        var label = stage.Label<GJRichText>("text");
+        label.maxChars = -5;
+        label.fontSize = 0;
+
+        Assert.Equal((0, 1), (label.maxChars, label.fontSize));
+        Assert.Equal("\n", label.m_ParsedText);
+        Assert.Empty(Quads(label));
+    }
+
+    [Fact]
     public void Vertical_truncation_drops_the_line_that_passes_the_bottom_but_counts_its_height()
     {
         using var stage = new LabelStage();

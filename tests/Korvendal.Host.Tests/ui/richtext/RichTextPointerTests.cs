@@ -100,6 +100,14 @@ public sealed class RichTextPointerTests
 
             Assert.Equal("shop", scripts.Eval("heard[1]"));
             Assert.Equal(1.0, scripts.Eval("#heard"));
+
+            // A handler that is replaced, and the last one when the label goes, lets go of its script function.
+            var first = label.func!;
+            label.SetLinkHandle((Korvendal.Lua.Runtime.LuaFunction)scripts.Eval("function() end")!);
+            Assert.True(first.IsDisposed);
+            var last = label.func!;
+            EngineObject.DestroyImmediate(label.SceneObject);
+            Assert.True(last.IsDisposed);
         }
         finally
         {
