@@ -1,0 +1,34 @@
+using Korvendal.Engine;
+using Korvendal.Engine.Animation;
+using Korvendal.Host.Core;
+using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Script.Support;
+
+namespace Korvendal.Host.Tests.Resources.Export;
+
+/// <summary>Playing clips by name on a legacy animation component, from scripts.</summary>
+[Collection(CoreWorldCollection.Name)]
+public sealed class AnimationHelperTests
+{
+    [Theory]
+    [InlineData("PlayAnima", "walk", true, 0.5f)]
+    [InlineData("RePlayAnimation", "walk", true, 0f)]
+    [InlineData("PlayAnima", "swim", false, 0.5f)]
+    [InlineData("RePlayAnimation", "swim", false, 0.5f)]
+    public void A_clip_plays_by_its_name_and_a_missing_name_is_ignored(string member, string clip, bool plays, float time)
+    {
+        using var stage = ScriptStage.Started();
+        var animation = new SceneObject("Hero").AddComponent<Animation>();
+        var walk = new AnimationClip("walk");
+        walk.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0, 0, 2, 1));
+        animation.AddClip(walk, "walk");
+        animation.PlayAutomatically = false;
+        animation.SetStateTime("walk", 0.5f);
+        stage.Lua.Svr.SetGlobal("anim", animation);
+
+        stage.Run($"Export2Lua.{member}(anim, '{clip}')");
+
+        Assert.Equal(plays, animation.IsPlaying("walk"));
+        Assert.Equal(time, animation.GetState("walk")!.Time);
+    }
+}
