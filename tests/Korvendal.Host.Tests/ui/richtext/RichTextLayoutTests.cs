@@ -126,6 +126,59 @@ public sealed class RichTextLayoutTests
     }
 
     [Fact]
+    public void Bold_and_italic_open_and_close_independently()
+    {
+        using var stage = new LabelStage();
+        var label = stage.Label<GJRichText>("<i>a<b>a</i>a</b>a");
+        FontStyle[] styles = [FontStyle.Italic, FontStyle.BoldAndItalic, FontStyle.Bold, FontStyle.Normal];
+
+        var quads = Quads(label);
+        Assert.Equal(4, quads.Count);
+        for (var i = 0; i < 4; i++)
+        {
+            stage.Font.RequestCharactersInTexture("a", 28, styles[i]);
+            stage.Font.GetCharacterInfo('a', out var glyph, 28, styles[i]);
+            Assert.Equal(glyph.UvTopLeft, new System.Numerics.Vector2(quads[i].vertices0.Uv0.X, quads[i].vertices0.Uv0.Y));
+        }
+    }
+
+    [Fact]
+    public void The_end_of_a_link_returns_to_the_label_colour_inside_an_open_colour()
+    {
+        using var stage = new LabelStage();
+        var label = stage.Label<GJRichText>("<color=ff0000ff><url=x>a</url>a</color>");
+
+        Assert.Equal([Red, new Color32(0, 0, 0)], Quads(label).Select(q => q.vertices0.Color));
+    }
+
+    [Fact]
+    public void A_size_tag_grows_glyphs_but_an_underline_keeps_the_label_size_thickness()
+    {
+        using var stage = new LabelStage();
+        var small = stage.Label<GJRichText>("<u>a</u>");
+        var large = stage.Label<GJRichText>("<size=56><u>a</u></size>");
+
+        float Height(CharData q) => q.vertices0.Position.Y - q.vertices3.Position.Y;
+        Assert.True(Height(Quads(large)[0]) > 1.8f * Height(Quads(small)[0]));
+        Assert.Equal(Height(Quads(small)[1]), Height(Quads(large)[1]));
+    }
+
+    [Fact]
+    public void A_size_fitter_gives_the_label_its_preferred_height_and_then_rests()
+    {
+        using var stage = new LabelStage();
+        var label = stage.Label<GJRichText>("a<r>b<r>c", height: 10);
+        label.verticalOverflow = VerticalWrapMode.Overflow;
+        label.SceneObject.AddComponent<Korvendal.Engine.UI.Layout.ContentSizeFitter>().VerticalFit = Korvendal.Engine.UI.Layout.FitMode.PreferredSize;
+        stage.World.Frames(3);
+
+        Assert.Equal(120, label.RectTransform.Size.Y);
+        var lines = label.m_Lines.ToArray();
+        stage.World.Frames(3);
+        Assert.Equal(lines, label.m_Lines);
+    }
+
+    [Fact]
     public void Vertical_truncation_drops_the_line_that_passes_the_bottom_but_counts_its_height()
     {
         using var stage = new LabelStage();
