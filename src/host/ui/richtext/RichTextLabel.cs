@@ -181,7 +181,10 @@ public abstract partial class RichTextLabel : MaskableGraphic, ILayoutElement
     }
 
     /// <summary>The font's glyph texture, so that the whole label, underlines included, is one mesh on one texture.</summary>
-    public override Texture? MainTexture => ClassFont is { IsAlive: true } f ? f.Texture : DefaultWhiteTexture;
+    public override Texture? MainTexture =>
+        ClassFont is { IsAlive: true } f ? f.Texture
+        : Material != DefaultMaterial && Material.MainTexture is { } own ? own
+        : DefaultWhiteTexture;
 
     public float MinWidth => 0;
 
