@@ -34,6 +34,32 @@ public sealed class RichTextAssetTests
     }
 
     [Fact]
+    public void An_animated_emote_is_a_copy_of_its_object_and_a_new_text_takes_the_old_objects_away()
+    {
+        using var stage = new LabelStage();
+        var original = new SceneObject("spinner", typeof(RectTransform));
+        original.RectTransform!.SizeDelta = new System.Numerics.Vector2(30, 30);
+        var asked = new List<(string, Type?)>();
+        GJRichText.assetDelegate = (path, type) =>
+        {
+            asked.Add((path, type));
+            return original;
+        };
+        var label = stage.Label<GJRichText>("a<emote=512>b");
+        stage.World.Frames();
+
+        Assert.Equal([("Assets/GJRichText/Prefabs/i512.prefab", typeof(Korvendal.Engine.Assets.Templates.Template))], asked);
+        var copy = Assert.Single(label.SceneObject.GetComponentsInChildren<QelAssetIdentify>()).SceneObject;
+        Assert.NotEqual(original, copy);
+        Assert.Equal(new System.Numerics.Vector2(30, 30), copy.RectTransform!.Size);
+
+        label.text = "plain";
+        stage.World.Frames(2);
+        Assert.Empty(label.SceneObject.GetComponentsInChildren<QelAssetIdentify>(includeInactive: true));
+        Assert.False(copy.IsAlive);
+    }
+
+    [Fact]
     public void A_reference_child_sets_the_height_of_inline_assets_and_keeps_their_shape()
     {
         using var stage = new LabelStage();
