@@ -54,7 +54,6 @@ public sealed partial class GameManager
     public void OnResourceInited()
     {
         Log.Info("Initialize OK!!!");
-        RichTextSetup.Run(AssetDelegate);
         QelRichText.Init();
         QelRichText.editorMode = false;
         QelRichText.assetDelegate = AssetDelegate;

@@ -112,7 +112,6 @@ public sealed class GameManagerFlowTests
         Assert.Null(stage.Manager.AssetDelegate($"{Atlas},moon", null));
         Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
         Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
-        Assert.NotNull(RichTextSetup.AssetLoader);
         Assert.False(QelRichText.editorMode);
         Assert.NotNull(QelRichText.assetDelegate);
         Assert.Null(ResourceLoaderManager.ErrorCallBack);
