@@ -1,1 +1,1 @@
-return Korvendal.Client.ClientProgram.Run(args);
+return Korvendal.Client.ClientProgram.Run(args, Korvendal.Client.Host.HostBoot.Start);

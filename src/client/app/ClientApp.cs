@@ -37,6 +37,8 @@ public sealed class ClientApp : IDisposable
         Paths.CreateWritableFolders();
         _errorLog = new TextWriterLogSink(standardError ?? Console.Error);
         _fileLog = new FileLogSink(Paths.LogFilePath);
+        // A run starts hearing everything; the root object narrows the filter on its first frame.
+        Log.Filter = LogType.Exception;
         Log.AddSink(_errorLog);
         Log.AddSink(_fileLog);
         try

@@ -7,7 +7,7 @@ namespace Korvendal.Engine.Rendering;
 /// setters copy, so a caller may reuse its own lists, and a steady rebuild allocates nothing once the
 /// lists have grown. <see cref="Version"/> tells the device when to upload again.
 /// </summary>
-public sealed class Mesh : EngineObject
+public sealed partial class Mesh : EngineObject
 {
     private readonly List<Vector3> _vertices = [];
     private readonly List<Vector3> _normals = [];

@@ -173,7 +173,7 @@ public sealed partial class RenderSystem
             if (visible == _buf.Visible.Length)
                 Array.Resize(ref _buf.Visible, visible * 2);
             _buf.Visible[visible++] = renderer;
-            var depth = Vector3.Dot(bounds.Center - eye, forward);
+            var depth = Vector3.Dot(bounds.Center - eye, forward) + renderer.SortingDepthOffset;
             var layer = SortingLayer.GetLayerValueFromID(renderer.SortingLayerID);
             var materials = renderer.DrawMaterialCount;
             for (var m = 0; m < materials; m++)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvendal.Engine.Animation;
+using Korvendal.Engine.Particles;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Shading;
 
@@ -6,8 +8,9 @@ namespace Korvendal.Engine.Rendering.Renderers;
 
 /// <summary>
 /// Draws a ribbon through a list of points, turned to face the camera that draws it. Width and colour run
-/// from their start values at the first point to their end values at the last. Without a material it draws
-/// with "Sprites/Default".
+/// from their start values at the first point to their end values at the last, or follow
+/// <see cref="WidthCurve"/> and <see cref="ColorGradient"/> over 0 (first point) to 1 (last) when those are set.
+/// Without a material it draws with "Sprites/Default".
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -22,8 +25,8 @@ public sealed class LineRenderer : Renderer
 
     public LineRenderer()
     {
-        _width = i => WidthMultiplier * (StartWidth + (EndWidth - StartWidth) * Fraction(i));
-        _color = i => Color.Lerp(StartColor, EndColor, Fraction(i));
+        _width = i => WidthMultiplier * (WidthCurve is { } curve ? curve.Evaluate(Fraction(i)) : StartWidth + (EndWidth - StartWidth) * Fraction(i));
+        _color = i => ColorGradient is { } gradient ? gradient.Evaluate(Fraction(i)) : Color.Lerp(StartColor, EndColor, Fraction(i));
     }
 
     /// <summary>Points in world space, or in the object's space when <see cref="UseWorldSpace"/> is off.</summary>
@@ -40,6 +43,12 @@ public sealed class LineRenderer : Renderer
     public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Width along the line (0 to 1), times <see cref="WidthMultiplier"/>; when set it stands in for the start and end widths.</summary>
+    public AnimationCurve? WidthCurve { get; set; }
+
+    /// <summary>Colour along the line (0 to 1); when set it stands in for the start and end colours.</summary>
+    public Gradient? ColorGradient { get; set; }
 
     /// <summary>A copy of the points; setting copies them in. Templates and copies carry the points through this.</summary>
     public Vector3[] Positions
@@ -68,6 +77,9 @@ public sealed class LineRenderer : Renderer
         _positions[index] = position;
         _dirty = true;
     }
+
+    /// <summary>The array form, for scripts, whose tables arrive as arrays.</summary>
+    public void SetPositions(Vector3[] positions) => SetPositions((ReadOnlySpan<Vector3>)positions);
 
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {

@@ -155,6 +155,9 @@ public abstract class Renderer : Behaviour
     /// <summary>How many material slots draw; a sprite draws with its default material when it has none.</summary>
     internal virtual int DrawMaterialCount => _materials.Length;
 
+    /// <summary>Added to the renderer's distance from the camera when transparent items are sorted; particles' sorting fudge.</summary>
+    internal virtual float SortingDepthOffset => 0f;
+
     /// <summary>Brings the mesh up to date before culling; runs once per frame for enabled renderers.</summary>
     internal virtual void PrepareForRender() { }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvendal.Engine.Animation;
+using Korvendal.Engine.Particles;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Shading;
 
@@ -24,8 +26,8 @@ public sealed class TrailRenderer : Renderer
 
     public TrailRenderer()
     {
-        _width = i => WidthMultiplier * (StartWidth + (EndWidth - StartWidth) * Age(i));
-        _color = i => Color.Lerp(StartColor, EndColor, Age(i));
+        _width = i => WidthMultiplier * (WidthCurve is { } curve ? curve.Evaluate(Age(i)) : StartWidth + (EndWidth - StartWidth) * Age(i));
+        _color = i => ColorGradient is { } gradient ? gradient.Evaluate(Age(i)) : Color.Lerp(StartColor, EndColor, Age(i));
     }
 
     /// <summary>How long a point lives, in seconds of game time.</summary>
@@ -46,6 +48,12 @@ public sealed class TrailRenderer : Renderer
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>Width from the object (0) to the oldest point (1), times <see cref="WidthMultiplier"/>; when set it stands in for the start and end widths.</summary>
+    public AnimationCurve? WidthCurve { get; set; }
+
+    /// <summary>Colour from the object (0) to the oldest point (1); when set it stands in for the start and end colours.</summary>
+    public Gradient? ColorGradient { get; set; }
+
     /// <summary>The number of points, the object's own position included.</summary>
     public int PositionCount => _count;
 
@@ -65,13 +73,13 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            Update();
+            UpdatePoints();
             if (_count == 0)
                 return default;
             var b = new Bounds(_points[0], Vector3.Zero);
             for (var i = 1; i < _count; i++)
                 b.Encapsulate(_points[i]);
-            b = new Bounds(b.Center, b.Extents + new Vector3(Math.Max(StartWidth, EndWidth) * WidthMultiplier * 0.5f));
+            b = new Bounds(b.Center, b.Extents + new Vector3(Widest() * WidthMultiplier * 0.5f));
             return b.Transform(Transform.WorldToLocal);
         }
     }
@@ -86,13 +94,25 @@ public sealed class TrailRenderer : Renderer
 
     internal override void PrepareForRender()
     {
-        Update();
+        UpdatePoints();
         var camera = Camera.Current;
         if (_builtFrame == _updatedFrame && camera == _builtFor)
             return;
         _builtFrame = _updatedFrame;
         _builtFor = camera;
         _strip.Build(_points.AsSpan(0, _count), _width, _color, loop: false, camera);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        TrailSimulation.Of(World).Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TrailSimulation.Of(World).Remove(this);
     }
 
     protected override void OnDestroy()
@@ -102,7 +122,7 @@ public sealed class TrailRenderer : Renderer
     }
 
     /// <summary>Once per frame: drops old points, then moves the newest to the object or adds one there.</summary>
-    private void Update()
+    internal void UpdatePoints()
     {
         var clock = World.Clock;
         if (clock.FrameCount == _updatedFrame)
@@ -139,6 +159,17 @@ public sealed class TrailRenderer : Renderer
         _points[0] = position;
         _born[0] = time;
         _count++;
+    }
+
+    /// <summary>The widest the ribbon gets; a curve is sampled, since it may swell between its keys.</summary>
+    private float Widest()
+    {
+        if (WidthCurve is not { } curve)
+            return Math.Max(StartWidth, EndWidth);
+        var widest = 0f;
+        for (var i = 0; i <= 16; i++)
+            widest = Math.Max(widest, MathF.Abs(curve.Evaluate(i / 16f)));
+        return widest;
     }
 
     private float Age(int i) => _count > 1 ? i / (float)(_count - 1) : 0f;

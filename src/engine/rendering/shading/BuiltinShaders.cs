@@ -5,7 +5,7 @@ internal static class BuiltinShaders
 {
     public const string ErrorName = "Hidden/InternalError";
 
-    public static readonly IReadOnlyDictionary<string, string> Sources = new Dictionary<string, string>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, string> Sources = WithParticleShaders(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         [ErrorName] = """
             @shader Hidden/InternalError
@@ -358,5 +358,12 @@ internal static class BuiltinShaders
                 k_FragColor = vec4(mix(_GroundColor.rgb, _Tint.rgb, smoothstep(-0.05, 0.05, up)), 1.0);
             }
             """,
-    };
+    });
+
+    private static Dictionary<string, string> WithParticleShaders(Dictionary<string, string> sources)
+    {
+        foreach (var (name, source) in Particles.ParticleShaders.Sources)
+            sources.Add(name, source);
+        return sources;
+    }
 }

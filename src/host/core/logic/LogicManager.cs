@@ -1,5 +1,7 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Audio;
 using Korvendal.Host.Core.Registry;
+using Korvendal.Host.Media.Voice;
 
 namespace Korvendal.Host.Core.Logic;
 
@@ -78,8 +80,8 @@ public sealed class LogicManager : Manager
     }
 
     /// <summary>
-    /// The voice-message manager, made on first use together with its persistent object "Speech"; it lives
-    /// until quit.
+    /// The voice-message manager, made on first use together with its persistent object "Speech", whose audio source
+    /// it plays on; it lives until quit. A world may install another maker of it (<see cref="IVoiceManagerFactory"/>).
     /// </summary>
     public static object SpeechManager
     {
@@ -88,11 +90,11 @@ public sealed class LogicManager : Manager
             if (_speechManager is null)
             {
                 var world = World.Current;
-                var factory = world.TryGetSystem<IVoiceManagerFactory>()
-                    ?? throw new InvalidOperationException("No voice-message service is installed, so there is no voice manager to give.");
                 var speech = new SceneObject(world, "Speech");
                 DontDestroyOnLoad(speech);
-                _speechManager = factory.Create(speech);
+                _speechManager = world.TryGetSystem<IVoiceManagerFactory>() is { } factory
+                    ? factory.Create(speech)
+                    : new WWWSpeechManager { AudioSource = speech.AddComponent<AudioSource>() };
             }
             return _speechManager;
         }

@@ -21,27 +21,24 @@ public sealed partial class Export2Lua
     public static string line2charupdate = "%0d%0a";
     public static TextEditor textEditor = new();
 
-    /// <summary>The key of the scripts' AES helpers; the build's settings replace it.</summary>
-    public static string AesKey = "korvendal-aes-key";
-
     // The table's functions in registration order; a family that is not built yet leaves its places empty.
     private static readonly (string Name, Func<LuaState, LuaCFunction>? Make)[] s_rawFunctions =
     [
-        ("GetOAID", null), ("Compress", null), ("UnCompress", null),
+        ("GetOAID", null), ("Compress", _ => Compress), ("UnCompress", _ => UnCompress),
         ("LoadCSVObject", s => L => LoadCSVObject(s, L)),
         ("LoadCSVObjectByKey", s => L => LoadCSVObjectByKey(s, L)),
         ("LoadCSVObjectByLuaCSV", s => L => LoadCSVObjectByLuaCSV(s, L)),
         ("LoadCSV", s => L => LoadCSV(L)),
         ("LoadCSVEasy", s => L => LoadCSVEasy(L)),
-        ("GetGroupServers", null), ("SaveDataToLocal", null), ("LoadDataFromLocal", null), ("OpenLocalFile", null),
-        ("CloseLocalFile", null), ("DeleteLocalFile", null),
+        ("GetGroupServers", _ => GetGroupServers), ("SaveDataToLocal", _ => SaveDataToLocal), ("LoadDataFromLocal", _ => LoadDataFromLocal), ("OpenLocalFile", _ => OpenLocalFile),
+        ("CloseLocalFile", _ => CloseLocalFile), ("DeleteLocalFile", _ => DeleteLocalFile),
         ("GetCSVRow", s => L => GetCSVRow(s, L)),
         ("GetCSVRowByRow", s => L => GetCSVRowByRow(s, L)),
-        ("Pay", null), ("Get", null), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", null),
-        ("JsonToLua", null), ("JsonToLuaRec", null),
+        ("Pay", null), ("Get", s => L => Get(s, L)), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", s => L => Post(s, L)),
+        ("JsonToLua", _ => JsonToLua), ("JsonToLuaRec", _ => JsonToLuaRec),
         ("LoadCsvMap", s => L => LoadCsvMap(L)),
-        ("GetLeftTopPos", null), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
-        ("AFRigLog", null), ("GetUINameBind", null), ("GetUINameBindEx", null), ("EscapeURL", null), ("GetTexture", null),
+        ("GetLeftTopPos", s => L => GetLeftTopPos(s, L)), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
+        ("AFRigLog", null), ("GetUINameBind", s => L => GetUINameBind(s, L)), ("GetUINameBindEx", s => L => GetUINameBindEx(s, L)), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
         ("SDKUploadPlayerData", null),
     ];
 

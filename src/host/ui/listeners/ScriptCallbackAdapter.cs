@@ -7,7 +7,7 @@ namespace Korvendal.Host.UI.Listeners;
 /// Holds one script function as a host callback of a listener, so that it runs among the host callbacks; the
 /// listener releases the function when it drops its callbacks.
 /// </summary>
-public sealed class ScriptCallbackAdapter(LuaFunction function)
+internal sealed class ScriptCallbackAdapter(LuaFunction function)
 {
     public LuaFunction Function { get; } = function;
 

@@ -99,7 +99,6 @@ public sealed class LogicManagerTests : WorldTest
     private static void VoiceManager()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
-        Assert.Throws<InvalidOperationException>(() => LogicManager.SpeechManager);
         Assert.Null(world.Find("Speech"));
         var factory = world.AddSystem<IVoiceManagerFactory>(new VoiceFactory());
 
@@ -109,5 +108,16 @@ public sealed class LogicManagerTests : WorldTest
         var made = Assert.Single(((VoiceFactory)factory).Made);
         Assert.Equal("Speech", made.Name);
         Assert.Same(world.PersistentScene, made.Scene);
+    }
+
+    [Fact]
+    public void Without_another_maker_the_voice_manager_plays_on_the_speech_objects_audio_source() => Isolated.Run(DefaultVoiceManager);
+
+    private static void DefaultVoiceManager()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        var manager = Assert.IsType<Korvendal.Host.Media.Voice.WWWSpeechManager>(LogicManager.SpeechManager);
+        Assert.Same(world.Find("Speech")!.GetComponent<Korvendal.Engine.Audio.AudioSource>(), manager.AudioSource);
+        manager.Dispose();
     }
 }

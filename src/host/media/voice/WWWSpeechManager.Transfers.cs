@@ -1,0 +1,204 @@
+using System.Globalization;
+using Korvendal.Engine;
+using Korvendal.Engine.Audio;
+using Korvendal.Engine.Web;
+
+namespace Korvendal.Host.Media.Voice;
+
+public sealed partial class WWWSpeechManager
+{
+    /// <summary>Queues a voice for playback; an unknown id is made known first and then downloaded.</summary>
+    public void QueueVoicePlay(string voiceId)
+    {
+        var voice = getManagedVoice(voiceId, createNew: true)!;
+        if (voice.state is not (VoiceState.Undefined or VoiceState.Ready))
+            return;
+        setVoiceState(voice, VoiceState.Waiting);
+        var node = _PlayList.AddLast(voice);
+        if (_DownloadingVoiceNode is null && voice.data is null)
+            downloadVoiceData(node);
+    }
+
+    public void DequeueVoicePlay(string voiceId)
+    {
+        if (getManagedVoice(voiceId, createNew: false) is { } voice)
+            removeFromPlayList(voice);
+    }
+
+    private void uploadNextVoiceData()
+    {
+        while (_UploadList.First is { } head)
+        {
+            if (_Uploader is { IsBusy: true })
+                return;
+            if (_Uploader is null)
+            {
+                _Uploader = new HttpTransferClient();
+                _Uploader.UploadCompleted += OnVoiceUploadComplete;
+            }
+            var voice = head.Value;
+            if (voice.data is null)
+            {
+                // Purged before its turn came: nothing to send.
+                _UploadList.RemoveFirst();
+                continue;
+            }
+            var boundary = DateTime.Now.Ticks.ToString("x", CultureInfo.InvariantCulture);
+            using var body = new MemoryStream();
+            body.Write(Utf8("--" + boundary + "\r\nContent-Type: text/plain; charset=\"utf-8\"\r\nContent-disposition: form-data; name=\"server\"\r\n\r\n" + ServerID + "\r\n"));
+            body.Write(Utf8("--" + boundary + "\r\nContent-Type: application/octet-stream\r\nContent-disposition: form-data; name=\"voice\"; filename=\"" + voice.voiceId + ".amr\"\r\n\r\n"));
+            body.Write(voice.data);
+            body.Write(Utf8("\r\n--" + boundary + "--\r\n"));
+            _Uploader.Headers["User-Agent"] = UserAgent;
+            _Uploader.Headers["Accept"] = "*/*";
+            _Uploader.Headers["Accept-Encoding"] = "identity";
+            _Uploader.Headers["Content-Type"] = "multipart/form-data; boundary=\"" + boundary + "\"";
+            _Uploader.UploadDataAsync(VoiceUploadURL, "POST", body.ToArray());
+            setVoiceState(voice, VoiceState.Uploading);
+            return;
+        }
+    }
+
+    private void OnVoiceUploadComplete(bool cancelled, string? error, byte[]? result) => syncMTCall(OnVoiceUploadCompleteSync, cancelled, error, result);
+
+    private void OnVoiceUploadCompleteSync(SyncMainThreadCall call)
+    {
+        if ((bool)call.param1! || _UploadList.First is not { } head)
+            return;
+        _UploadList.RemoveFirst();
+        var voice = head.Value;
+        if (call.param2 is not null)
+        {
+            setVoiceState(voice, VoiceState.Error);
+            return;
+        }
+        setVoiceState(voice, VoiceState.Ready);
+        voice.data = null;
+        setVoiceState(voice, VoiceState.Undefined);
+    }
+
+    private void downloadVoiceData(LinkedListNode<ManagedVoice> node)
+    {
+        if (_Downloader is null)
+        {
+            _Downloader = new HttpTransferClient();
+            _Downloader.DownloadCompleted += OnVoiceDownloadComplete;
+        }
+        _DownloadingVoiceNode = node;
+        _Downloader.DownloadDataAsync(VoiceDownloadURL + ServerID + "/" + node.Value.voiceId + ".amr");
+        setVoiceState(node.Value, VoiceState.Downloading);
+    }
+
+    private void OnVoiceDownloadComplete(bool cancelled, string? error, byte[]? result) => syncMTCall(OnVoiceDownloadCompleteSync, cancelled, error, result);
+
+    private void OnVoiceDownloadCompleteSync(SyncMainThreadCall call)
+    {
+        if ((bool)call.param1! || _DownloadingVoiceNode is not { } node)
+            return;
+        var voice = node.Value;
+        if (call.param2 is not null)
+        {
+            setVoiceState(voice, VoiceState.Error);
+        }
+        else
+        {
+            voice.data = (byte[]?)call.param3 ?? [];
+            voice.playTime = Tick();
+            setVoiceState(voice, node.List == _PlayList ? VoiceState.Waiting : VoiceState.Ready);
+        }
+        var next = node.List == _PlayList ? node.Next : null;
+        while (next is not null && next.Value.data is not null)
+            next = next.Next;
+        if (next is not null)
+            downloadVoiceData(next);
+        else
+            _DownloadingVoiceNode = null;
+    }
+
+    private void removeFromPlayList(ManagedVoice voice)
+    {
+        if (_DownloadingVoiceNode?.Value == voice)
+        {
+            _DownloadingVoiceNode = null;
+            _Downloader?.CancelAsync();
+            setVoiceState(voice, VoiceState.Undefined);
+        }
+        if (_PlayList.First?.Value == voice)
+        {
+            stopCurrentPlaying();
+            return;
+        }
+        if (_PlayList.Remove(voice))
+            ChangeTo(voice, voice.data is not null ? VoiceState.Ready : VoiceState.Undefined);
+    }
+
+    private void stopCurrentPlaying()
+    {
+        if (_PlayList.First is not { } head)
+            return;
+        _AudioClip = null;
+        if (_AudioSource is { IsAlive: true } source)
+        {
+            source.Stop();
+            source.Clip = null;
+        }
+        _PlayList.RemoveFirst();
+        var voice = head.Value;
+        if (voice.state == VoiceState.Error)
+            return;
+        ChangeTo(voice, voice.state is VoiceState.Decoding or VoiceState.Playing ? VoiceState.Ready : VoiceState.Undefined);
+    }
+
+    private void ChangeTo(ManagedVoice voice, VoiceState state)
+    {
+        if (voice.state != state)
+            setVoiceState(voice, state);
+    }
+
+    private void checkPlayList()
+    {
+        if (_AudioSource is not { IsAlive: true } source)
+            return;
+        if (_PlayList.First is not null && _AudioClip is not null && source.Clip == _AudioClip && !source.IsPlaying)
+            stopCurrentPlaying();
+        if (_AudioClip is null && _PlayList.First is { } head)
+        {
+            var voice = head.Value;
+            switch (voice.state)
+            {
+                case VoiceState.Ready:
+                case VoiceState.Waiting when voice.data is not null:
+                    voice.state = VoiceState.Decoding;
+                    _Speecher?.AsyncDecodeVoice(voice, voice.data!, voice.data!.Length);
+                    break;
+                case VoiceState.Undefined or VoiceState.Error or VoiceState.Playing:
+                    removeFromPlayList(voice);
+                    break;
+            }
+        }
+        var now = Tick();
+        if (now - _NextCheckMemTick < 0)
+            return;
+        _NextCheckMemTick = now + PurgeEvery;
+        foreach (var voice in _VoiceTable.Values.ToArray())
+        {
+            if (voice.state is VoiceState.Undefined or VoiceState.Error or VoiceState.Ready && now - voice.playTime >= ForgetAfter)
+            {
+                voice.data = null;
+                _VoiceTable.Remove(voice.voiceId);
+            }
+        }
+    }
+
+    private void OnVoiceDecodeComplete(object ident, AudioClip clip)
+    {
+        if (_AudioSource is not { IsAlive: true } source || ident is not ManagedVoice voice)
+            return;
+        _AudioClip = clip;
+        Log.Warning($"OnVoiceDecodeComplete {clip.Samples}");
+        source.Clip = clip;
+        voice.playTime = Tick();
+        setVoiceState(voice, VoiceState.Playing);
+        source.Play();
+    }
+}

@@ -1,0 +1,54 @@
+using Korvendal.Engine;
+using Korvendal.Engine.Tweening;
+using Korvendal.Host.Core;
+
+namespace Korvendal.Host.Resources.Export;
+
+/// <remarks>Finding scene objects, playing legacy animations and ending tweens.</remarks>
+public sealed partial class Export2Lua
+{
+    /// <summary>The first object under the parent (the parent and inactive objects included, depth first) named exactly so; nil when none is.</summary>
+    public static SceneObject? FindIncludeInactive(SceneObject parent, string name)
+    {
+        foreach (var transform in parent.GetComponentsInChildren<Transform>(includeInactive: true))
+            if (transform.SceneObject.Name == name)
+                return transform.SceneObject;
+        return null;
+    }
+
+    /// <summary>The child at a "/"-separated path below the object, else the first hit of the same search under each child in turn.</summary>
+    public static SceneObject? DeepFindChild(SceneObject go, string name)
+    {
+        if (go.Transform.Find(name) is { } found)
+            return found.SceneObject;
+        for (var i = 0; i < go.Transform.ChildCount; i++)
+            if (DeepFindChild(go.Transform.GetChild(i).SceneObject, name) is { } deeper)
+                return deeper;
+        return null;
+    }
+
+    /// <summary>Plays the clip held under the name; a name the component lacks is ignored.</summary>
+    public static void PlayAnima(ILegacyAnimation animation, string name)
+    {
+        if (animation.GetClip(name) is not { } clip)
+            return;
+        animation.Clip = clip;
+        animation.Play();
+    }
+
+    /// <summary>Plays the clip held under the name from its start; a name the component lacks is ignored.</summary>
+    public static void RePlayAnimation(ILegacyAnimation animation, string name)
+    {
+        if (animation.GetClip(name) is not { } clip)
+            return;
+        animation.SetStateTime(name, 0f);
+        animation.Clip = clip;
+        animation.Play();
+    }
+
+    /// <summary>Kills the tween, first jumping to its end when <paramref name="complete"/> is true. Tweens are never reused, so none is kept for reuse.</summary>
+    public static void KillTween(Tween tween, bool complete) => tween.Kill(complete);
+
+    /// <summary>Sets the tween's easing to the ease of that number.</summary>
+    public static void SetTweenEase(Tween tween, Ease ease) => tween.SetEase(ease);
+}
