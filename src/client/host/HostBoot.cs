@@ -37,6 +37,7 @@ public static class HostBoot
         // The scripts find the raw export table "GlobalExport" before their main chunk runs.
         world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
+        Client.Standins.ChannelSetup.Apply(app);
         FirstScene.Build(world);
     }
 
@@ -56,6 +57,7 @@ public static class HostBoot
             if (Directory.Exists(own))
                 BuiltinResources.AddFolder(own);
 
+            Export2Lua.ProvideSdkFunctions();
             LuaManager.ProvideForStartUp();
             ResourceManager.ProvideForStartUp();
             NetStartUp.Provide();
