@@ -30,6 +30,7 @@ public sealed class DesktopWeChat : IWeChatSdk
         _pump = pump;
         _folder = new SandboxFolder(UserDataRoot, files.PathOf("wechat"));
         FileSystem = new DesktopWXFileSystem(_folder, pump);
+        Directory.CreateDirectory(_folder.Folder);
     }
 
     public IWXFileSystemManager FileSystem { get; }
