@@ -81,6 +81,60 @@ public sealed class ChannelRoadTests
         }
     }
 
+    /// <summary>What each channel does with the other requests: switch, logout, permission, reports, push and exit.</summary>
+    [Theory]
+    [InlineData("android", "nil|true|3|submitExtraData|false|False")]
+    [InlineData("android-overseas", "user|true|nil|submitExtraData|true|True")]
+    [InlineData("web-h5", "nil|true|nil||false|False")]
+    [InlineData("wechat", "nil|true|nil||false|False")]
+    public void The_account_report_permission_push_and_exit_requests_go_their_road(string channel, string expected) =>
+        Isolated.Run(OtherRequests, channel + "|" + expected);
+
+    private static void OtherRequests(string cases)
+    {
+        var parts = cases.Split('|');
+        var folder = Directory.CreateTempSubdirectory("korvendal-channel-").FullName;
+        try
+        {
+            using var world = new World(new WorldOptions { FixedStep = true, Seed = 2 });
+            global::Korvendal.Client.Standins.Standins.Install(world, folder, new DeviceInfo());
+            ChannelSetup.Apply(world, Parse(parts[0]), folder);
+            SystemDefine.usingSdk = true;
+            TarnSDKCallback.InitCallback();
+            TarnSDKInterface.Instance.Init();
+            Frames(world, 2);
+            Export2Lua.ProvideSdkFunctions();
+            using var state = new LuaState();
+            Export2Lua.Export(state);
+            state.Binder.Bind(typeof(Export2Lua));
+
+            state.DoString("""
+                Export2Lua.SDKAddLoginSucHandle(function() end)
+                Export2Lua.SDKAddSwitchSucHandle(function(channel, userId) switched = userId end)
+                Export2Lua.SDKAddLogoutHandle(function() loggedOut = true end)
+                Export2Lua.SDKAddOnPermissionSucHandle(function(code) permission = code end)
+                Export2Lua.SDKShowSwitchAccount()
+                Export2Lua.SDKLogout()
+                Export2Lua.requestPermission(3, "android.permission.READ_EXTERNAL_STORAGE|android.permission.WRITE_EXTERNAL_STORAGE")
+                Export2Lua.SDKLog(3, "r1", "Tester", "5", 1, "S1", 0, "100", "200", 0)
+                GlobalExport.SDKUploadPlayerData({ dataType = 1, roleId = "r1", roleName = "Tester", roleLevel = "5", serverId = 1, roleCreateTime = "100" })
+                GlobalExport.RegisterLocalPushNotification({ notifyId = 7, timeInterval = 60, title = "Energy", content = "Full" })
+                exitHandled = Export2Lua.SDKExit()
+                """, "=requests");
+            Frames(world, 2);
+
+            var answers = state.DoString("return switched ~= nil and 'user' or 'nil', tostring(loggedOut), tostring(permission), tostring(exitHandled)", "=answers")!;
+            var reports = Path.Combine(folder, global::Korvendal.Client.Standins.Standins.FolderName, DesktopJava.ReportsFileName);
+            var reported = File.Exists(reports) && File.ReadAllText(reports).Contains("\"method\":\"submitExtraData\"", StringComparison.Ordinal) ? "submitExtraData" : "";
+            Assert.Equal<string>(parts[1..], [.. answers.Select(a => (string)a!).Take(3), reported, (string)answers[3]!, world.QuitRequested.ToString()]);
+            Assert.Contains(7, ((DesktopPush)world.System<global::Korvendal.Host.Platform.Device.ILocalPushService>()).PendingIds());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Channel Parse(string name) => name switch
     {
         "android" => Channel.Android,
