@@ -1,3 +1,4 @@
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Assets.Builtin;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Host.Core.BuiltIn;
@@ -34,7 +35,7 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
-        // The scripts find the raw export table "GlobalExport" before their main chunk runs.
+        // The scripts' raw table "GlobalExport", registered on the main state before the main chunk runs.
         world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
         Client.Standins.ChannelSetup.Apply(app);
@@ -49,6 +50,8 @@ public static class HostBoot
             if (s_processReady)
                 return;
             s_processReady = true;
+            // Clips, controllers and models load through importers of their own.
+            AnimationContent.Register();
             AssemblyComponentTypes.RegisterEngine();
             HostComponentTypes.Register();
             ClientResources.Register();

@@ -1,5 +1,6 @@
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Rendering.Pipeline;
 
 namespace Korvendal.Engine.Video;
 
@@ -255,7 +256,8 @@ public sealed class VideoPlayer : Behaviour
         _shownTime = time;
         _picture!.SetPixelData(_frame);
         _picture.Apply(updateMipmaps: false);
-        if (TargetTexture is { IsAlive: true } target)
+        // A world that draws nothing has no render system, and nothing to show the picture in.
+        if (TargetTexture is { IsAlive: true } target && World.TryGetSystem<RenderSystem>() is not null)
             Graphics.Blit(_picture, target);
         if (SendFrameReadyEvents)
             FrameReady?.Invoke(this, Frame);
