@@ -60,13 +60,21 @@ public sealed class WebStandinTests : IDisposable
 
         WXZipManager.ReadZipEntry(new ReadZipEntryParam
         {
-            filePath = "wxfile://usr/res.zip", entryPath = "a/b.txt", encoding = "utf8",
-            success = r => _heard.Add("ok " + r.stringData), fail = r => _heard.Add("fail " + r.errMsg), complete = r => _heard.Add("done " + r.entryPath),
+            filePath = "wxfile://usr/res.zip",
+            entryPath = "a/b.txt",
+            encoding = "utf8",
+            success = r => _heard.Add("ok " + r.stringData),
+            fail = r => _heard.Add("fail " + r.errMsg),
+            complete = r => _heard.Add("done " + r.entryPath),
         });
         WXZipManager.ReadZipEntry(new ReadZipEntryParam
         {
-            filePath = "wxfile://usr/res.zip", entryPath = "missing", encoding = "utf8",
-            success = r => _heard.Add("ok"), fail = r => _heard.Add("fail"), complete = r => _heard.Add("done " + r.entryPath),
+            filePath = "wxfile://usr/res.zip",
+            entryPath = "missing",
+            encoding = "utf8",
+            success = r => _heard.Add("ok"),
+            fail = r => _heard.Add("fail"),
+            complete = r => _heard.Add("done " + r.entryPath),
         });
         Assert.Empty(_heard);
         _stage.Frames();
@@ -75,30 +83,26 @@ public sealed class WebStandinTests : IDisposable
         Assert.Empty(WXZipManager.ReadZipDict);
     }
 
+    /// <summary>In a load context of its own: the receiver and the adapter are process-wide.</summary>
     [Fact]
-    public void A_malformed_platform_message_is_dropped_and_the_next_one_still_arrives()
+    public void A_malformed_platform_message_is_dropped_and_the_next_one_still_arrives() => Isolated.Run(MalformedMessages, 0);
+
+    private static void MalformedMessages(int _)
     {
+        using var stage = new StandinStage();
         var receiver = Korvendal.Host.Platform.Sdk.TarnSDKCallback.InitCallback()!;
         var paid = 0;
-        Korvendal.Host.Platform.Sdk.TarnSDKInterface.Instance.OnPaySuc += Count;
-        try
-        {
-            var pump = StandinPump.In(_stage.World);
-            pump.Post(receiver.SceneObject.Name, "OnLoginSuc", "{not json");
-            pump.Post(receiver.SceneObject.Name, "OnShowPayUI", "[1]");
-            pump.Post(receiver.SceneObject.Name, "OnRequestPermissionSuc", "9999999999999");
-            pump.Post(receiver.SceneObject.Name, "OnPaySuc", null);
-            _stage.Frames(2);
-        }
-        finally
-        {
-            Korvendal.Host.Platform.Sdk.TarnSDKInterface.Instance.OnPaySuc -= Count;
-        }
+        Korvendal.Host.Platform.Sdk.TarnSDKInterface.Instance.OnPaySuc += () => paid++;
+        var pump = StandinPump.In(stage.World);
+
+        pump.Post(receiver.SceneObject.Name, "OnLoginSuc", "{not json");
+        pump.Post(receiver.SceneObject.Name, "OnShowPayUI", "[1]");
+        pump.Post(receiver.SceneObject.Name, "OnRequestPermissionSuc", "9999999999999");
+        pump.Post(receiver.SceneObject.Name, "OnPaySuc", null);
+        stage.Frames(2);
 
         Assert.Equal(1, paid);
-        Assert.DoesNotContain(_stage.Problems, p => p.StartsWith("Error", StringComparison.Ordinal) || p.StartsWith("Exception", StringComparison.Ordinal));
-
-        void Count() => paid++;
+        Assert.DoesNotContain(stage.Problems, p => p.StartsWith("Error", StringComparison.Ordinal) || p.StartsWith("Exception", StringComparison.Ordinal));
     }
 
     private void Web(Channel channel)
