@@ -111,6 +111,24 @@ public sealed class SdkForwardTests
         Assert.Equal(expected, Convert.ToString(Assert.Single(stage.Run(chunk)), System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public void The_voice_settings_from_scripts_reach_the_voice_manager() => Isolated.Run(VoiceSettings);
+
+    private static void VoiceSettings()
+    {
+        using var stage = Stage(usingSdk: false, out _, out _);
+
+        stage.Run("""
+            Export2Lua.SetVoiceServerId("s9")
+            Export2Lua.SetVoiceUploadURL("http://127.0.0.1/up")
+            Export2Lua.RegisteVoiceStateChanged(function() end)
+            """);
+
+        var speech = (Korvendal.Host.Media.Voice.WWWSpeechManager)Korvendal.Host.Core.Logic.LogicManager.SpeechManager;
+        Assert.Equal(("s9", "http://127.0.0.1/up"), (speech.ServerID, speech.VoiceUploadURL));
+        speech.Dispose();
+    }
+
     private static ExportStage Stage(bool usingSdk, out FakeJava java, out RecordingPush push)
     {
         Export2Lua.ProvideSdkFunctions();
