@@ -183,12 +183,19 @@ public sealed partial class Export2Lua
         _ => value.ToString(),
     };
 
-    /// <summary>Answers its last argument unchanged; the function itself when it has none.</summary>
-    private static int TopValue(IntPtr L)
+    /// <summary>Answers its last argument unchanged; the running function itself when it has none.</summary>
+    private static unsafe int TopValue(IntPtr L)
     {
-        if (LuaApi.lua_gettop(L) == 0)
+        if (LuaApi.lua_gettop(L) > 0)
+        {
+            LuaApi.lua_pushvalue(L, -1);
+            return 1;
+        }
+        LuaDebug ar;
+        if (LuaApi.lua_getstack(L, 0, &ar) == 0)
             return 0;
-        LuaApi.lua_pushvalue(L, -1);
+        var what = stackalloc byte[] { (byte)'f', 0 };
+        LuaApi.lua_getinfo(L, what, &ar);
         return 1;
     }
 

@@ -97,6 +97,7 @@ public sealed class SdkForwardTests
     [Theory]
     [InlineData("return GlobalExport.SetFuncTypeValue(1, 5)", 5.0)]
     [InlineData("return GlobalExport.AFRigLog('x')", "x")]
+    [InlineData("return type(GlobalExport.SetFuncTypeValue())", "function")]
     [InlineData("return GlobalExport.IOSPay()", true)]
     [InlineData("return Export2Lua.GetVersion()", 10025.0)]
     [InlineData("return Export2Lua.EasyMatch(nil, 'a')", false)]
