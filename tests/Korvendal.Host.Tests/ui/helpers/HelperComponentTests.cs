@@ -123,6 +123,26 @@ public sealed class HelperComponentTests
     }
 
     [Fact]
+    public void An_animation_callback_waits_until_the_animation_has_stopped_playing()
+    {
+        using var ui = new ScriptedUi();
+        var animation = ui.Target.AddComponent<Animation>();
+        animation.isPlaying = true;
+        ui.Scripts.Run("""
+            calls = 0
+            local cb = SceneObject.Find("Target"):AddComponent(LuaAnimationCallBack)
+            cb:SetFinishCallBack(function() calls = calls + 1 end)
+            """);
+        ui.Scripts.Frames(5);
+        Assert.Equal(0.0, ui.Scripts.Eval("calls"));
+
+        animation.isPlaying = false;
+        ui.Scripts.Frames(5);
+
+        Assert.Equal(1.0, ui.Scripts.Eval("calls"));
+    }
+
+    [Fact]
     public void A_follower_leaves_the_screen_within_three_frames_once_its_target_is_out_of_view()
     {
         using var ui = new ScriptedUi();
