@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Korvendal.EndToEnd.Tests;
 
 /// <summary>
@@ -21,38 +19,26 @@ public sealed class WindowTests : IDisposable
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
         using var scene = ClientProcess.Scene(["--size", $"{Width}x{Height}", "--data", _data]);
         scene.WaitForLine($"scene ready {Width}x{Height}");
-        var window = Tool.Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", scene.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$").Split('\n')[0];
+        var window = ClientWindow.Of(scene, Width, Height, _data);
 
         // Window pixels from the top-left corner; the canvas's centre is the window's.
         var button = (X: Width / 2 + (int)Scene.TestScene.ButtonCentre.X, Y: Height / 2 - (int)Scene.TestScene.ButtonCentre.Y);
         var field = (X: Width / 2 + (int)Scene.TestScene.FieldCentre.X, Y: Height / 2 - (int)Scene.TestScene.FieldCentre.Y);
-        Assert.NotEqual([0, 255, 0], PixelOf(window, 20, 20));
+        Assert.NotEqual((0, 255, 0), window.Take()[20, 20]);
 
-        Click(window, button.X, button.Y);
+        window.Click(button.X, button.Y);
         // The widgets hear the press in the input stage, before the scene's own frame step logs it.
         scene.WaitForLine("scene button pressed");
         scene.WaitForLine($"scene click {button.X} {Height - button.Y}");
         scene.WaitForLine("scene shows green");
-        Assert.Equal([0, 255, 0], PixelOf(window, 20, 20));
+        Assert.Equal((0, 255, 0), window.Take()[20, 20]);
 
-        Click(window, field.X, field.Y);
-        Tool.Run("xdotool", "windowfocus", "--sync", window);
-        Tool.Run("xdotool", "type", "--delay", "100", "--window", window, "hello");
+        window.Click(field.X, field.Y);
+        window.Type("hello");
         scene.WaitForLine("scene typed hello");
 
-        Tool.Run("xdotool", "key", "--window", window, "Escape");
+        window.Key("Escape");
         scene.WaitForLine("scene quit hooks ran");
         Assert.Equal(0, scene.WaitForExit());
-    }
-
-    private static void Click(string window, int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
-
-    /// <summary>The colour of one pixel (top-left origin) of a screenshot of the window.</summary>
-    private int[] PixelOf(string window, int x, int y)
-    {
-        var shot = Path.Combine(_data, "shot.png");
-        Tool.Run("import", "-window", window, shot);
-        return [.. Tool.RunBytes("convert", shot, "-crop", $"1x1+{x}+{y}", "-depth", "8", "rgb:-").Select(b => (int)b)];
     }
 }

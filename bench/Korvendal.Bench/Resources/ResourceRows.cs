@@ -46,7 +46,7 @@ internal static class ResourceRows
         var random = new Random(7);
         var small = Enumerable.Range(0, SmallFiles).Select(i => Make(server, random, i, SmallSize)).ToList();
         var large = Enumerable.Range(SmallFiles, LargeFiles).Select(i => Make(server, random, i, LargeSize)).ToList();
-        var files = StaticServer.StartAsync(server, 0).GetAwaiter().GetResult();
+        var files = LocalServer.StartAsync(server, 0).GetAwaiter().GetResult();
         try
         {
             Measure(root, files.BaseUrl, small, large);

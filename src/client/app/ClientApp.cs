@@ -4,12 +4,14 @@ using Korvendal.Client.CommandLine;
 using Korvendal.Client.Logging;
 using Korvendal.Desktop.Audio;
 using Korvendal.Desktop.Graphics;
+using Korvendal.Desktop.Video;
 using Korvendal.Desktop.Window;
 using Korvendal.Engine;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
+using Korvendal.Engine.Video;
 
 namespace Korvendal.Client;
 
@@ -77,6 +79,7 @@ public sealed class ClientApp : IDisposable
             // Headless runs hear nothing: no microphone is offered.
             if (!options.Headless)
                 MicrophoneSystem.Of(World).Backend = new SdlMicrophone();
+            VideoSystem.Of(World).Backend = new FfmpegVideoBackend();
         }
         catch
         {

@@ -1,3 +1,4 @@
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Assets.Builtin;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Host.Core.BuiltIn;
@@ -5,7 +6,9 @@ using Korvendal.Host.Core.Settings;
 using Korvendal.Host.MiniGames;
 using Korvendal.Host.Net;
 using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Export;
 using Korvendal.Host.Script;
+using Korvendal.Host.Script.Seams;
 using Korvendal.Host.Startup;
 
 namespace Korvendal.Client.Host;
@@ -32,6 +35,8 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
+        // The scripts' raw table "GlobalExport", registered on the main state before the main chunk runs.
+        world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
         FirstScene.Build(world);
     }
@@ -44,6 +49,8 @@ public static class HostBoot
             if (s_processReady)
                 return;
             s_processReady = true;
+            // Clips, controllers and models load through importers of their own.
+            AnimationContent.Register();
             AssemblyComponentTypes.RegisterEngine();
             HostComponentTypes.Register();
             ClientResources.Register();

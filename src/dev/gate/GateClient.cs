@@ -169,6 +169,7 @@ public sealed class GateClient
                 return true;
             }
             var args = GatePayload.Decode(handler.Signature, payload);
+            server.Write($"client {Id}: {handler.Name}");
             handler.Handle(new GateCall(server, this), args);
             return IsOpen;
         }

@@ -2,22 +2,38 @@ namespace Korvendal.Dev.Gate;
 
 /// <summary>
 /// The sample game's protocols. The client declares, in this order, the outgoing ones with these ids and the
-/// incoming ones below; a login names the player, a chat line goes to every logged-in player (its sender too), and
-/// a heartbeat comes straight back.
+/// incoming ones below; a login names the player, a chat line goes to every logged-in player (its sender too), a
+/// heartbeat comes straight back, and a "who" asks how many players are logged in.
 /// </summary>
+/// <remarks>
+/// Login answers carry a code the client turns into its own words: 0 welcome, 1 no name, 2 not logged in, 3 the
+/// name is too long, 4 the chat line is too long. The texts beside them are for people reading a gate log.
+/// </remarks>
 public static class SampleProtocols
 {
     public const ushort Login = 1;
     public const ushort Chat = 2;
     public const ushort Heartbeat = 3;
+    public const ushort Who = 4;
+
+    /// <summary>The longest player name, in characters; the client's name field stops at the same length.</summary>
+    public const int NameLimit = 16;
+
+    /// <summary>The longest chat line, in characters.</summary>
+    public const int ChatLimit = 120;
 
     public static GateProtocols Create() => new GateProtocols()
         .On(Login, "Login", "s", (call, args) =>
         {
-            var name = (string)args[0]!;
+            var name = ((string)args[0]!).Trim();
             if (name.Length == 0)
             {
                 call.Reply("LoginResult", 1, "a player needs a name");
+                return;
+            }
+            if (name.Length > NameLimit)
+            {
+                call.Reply("LoginResult", 3, $"a name has at most {NameLimit} characters");
                 return;
             }
             call.Client.PlayerName = name;
@@ -30,10 +46,20 @@ public static class SampleProtocols
                 call.Reply("LoginResult", 2, "log in before you chat");
                 return;
             }
-            call.Broadcast("ChatMessage", from, args[0]);
+            var line = ((string)args[0]!).Trim();
+            if (line.Length == 0)
+                return;
+            if (line.Length > ChatLimit)
+            {
+                call.Reply("LoginResult", 4, $"a chat line has at most {ChatLimit} characters");
+                return;
+            }
+            call.Broadcast("ChatMessage", from, line);
         })
         .On(Heartbeat, "Heartbeat", "I", (call, args) => call.Reply("HeartbeatAck", args[0]))
+        .On(Who, "Who", "", (call, _) => call.Reply("Online", call.Server.Clients.Count(c => c.IsOpen && c.PlayerName is not null)))
         .Reply("LoginResult", "Is")
         .Reply("ChatMessage", "ss")
-        .Reply("HeartbeatAck", "I");
+        .Reply("HeartbeatAck", "I")
+        .Reply("Online", "I");
 }

@@ -81,7 +81,9 @@ public sealed partial class GameManager
         resHelper?.AsyncLoadSprites(bundle, name, sprites =>
         {
             answered = true;
-            resSprite.TryAdd(bundle, sprites);
+            // The resource manager empties the list it answered with once this returns: the cache keeps a copy.
+            if (!resSprite.ContainsKey(bundle))
+                resSprite[bundle] = [.. sprites];
             return true;
         }, (_, _) => answered = true);
         while (!answered && resHelper is not null && ResManager is not null)

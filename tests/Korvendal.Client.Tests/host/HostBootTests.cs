@@ -10,7 +10,9 @@ using Korvendal.Host.Core.BuiltIn;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.MiniGames;
 using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Export;
 using Korvendal.Host.Script;
+using Korvendal.Host.Script.Seams;
 using Korvendal.Host.Startup;
 
 namespace Korvendal.Client.Tests.Host;
@@ -50,6 +52,7 @@ public sealed class HostBootTests : IDisposable
         var world = app.World;
         Assert.Equal("|http://127.0.0.1:9/", world.System<IBuiltInTexts>().LoadText("AssetBundleServerURL"));
         Assert.Null(world.System<IBuiltInTexts>().LoadText("SDK"));
+        Assert.IsType<GlobalExportInstaller>(world.System<IScriptExports>());
         Assert.NotNull(world.Find("Main")!.GetComponent<Main>());
         Assert.NotNull(world.Find("UICamera")!.GetComponent<Camera>());
         Assert.NotNull(world.Find("TopCanvas")!.GetComponent<Canvas>());

@@ -15,12 +15,12 @@ public sealed class ServeTests : IAsyncLifetime
 {
     private readonly ContentTree _tree = new ContentTree().Sample();
     private readonly World _world = new(new WorldOptions { FixedStep = true, Seed = 1 });
-    private StaticServer _server = null!;
+    private LocalServer _server = null!;
 
     public async ValueTask InitializeAsync()
     {
         _tree.Pack();
-        _server = await StaticServer.StartAsync(Path.Combine(_tree.Output, "server"), 0);
+        _server = await LocalServer.StartAsync(Path.Combine(_tree.Output, "server"), 0);
     }
 
     public async ValueTask DisposeAsync()

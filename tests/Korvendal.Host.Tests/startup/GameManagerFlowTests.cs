@@ -49,6 +49,10 @@ public sealed class GameManagerFlowTests
     public void A_loading_background_is_read_from_the_read_only_assets_by_its_name_as_given() => Isolated.Run(Background);
 
     private const string Common = "ui/common";
+    private const string Atlas = "ui/atlas";
+
+    // A 2 × 2 PNG picture.
+    private const string Png = "iVBORw0KGgoAAAANSUhEUgAAAAIAAAACCAYAAABytg0kAAAAFElEQVQI12P8z8Dwn4GBgYGJAQoAHxcCAmep4oIAAAAASUVORK5CYII=";
 
     // A 4 × 2 JPEG picture.
     private const string Jpeg = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgMCAgMDAwMEAwMEBQgFBQQEBQoHBwYIDAoMDAsKCwsNDhIQDQ4RDgsLEBYQERMUFRUVDA8XGBYUGBIUFRT/2wBDAQMEBAUEBQkFBQkUDQsNFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBQUFBT/wAARCAACAAQDAREAAhEBAxEB/8QAFAABAAAAAAAAAAAAAAAAAAAAB//EABQQAQAAAAAAAAAAAAAAAAAAAAD/xAAVAQEBAAAAAAAAAAAAAAAAAAAHCP/EABQRAQAAAAAAAAAAAAAAAAAAAAD/2gAMAwEAAhEDEQA/AC9UAkf/2Q==";
@@ -59,9 +63,13 @@ public sealed class GameManagerFlowTests
         content.Add(new LoaderContent.Resource(Common, TestZips.Zip(
             ("bundle.json", $$"""{ "name": "{{Common}}", "assets": [ { "path": "greeting.template.json", "type": "Template", "name": "greeting" } ] }"""),
             ("greeting.template.json", """{ "name": "greeting" }""")), [], LoaderContent.List.None));
+        content.Add(new LoaderContent.Resource(Atlas, TestZips.Zip(
+            ("bundle.json", Encoding.UTF8.GetBytes($$"""{ "name": "{{Atlas}}", "assets": [ { "path": "star.png", "name": "star" }, { "path": "moon.png", "name": "moon" } ] }""")),
+            ("star.png", Convert.FromBase64String(Png)), ("moon.png", Convert.FromBase64String(Png))), [], LoaderContent.List.None));
         content.File(GameManager.ResourcesDownLoadPackage, TestZips.Zip(("PreMiniDownloadAndroid.csv", $"Path\nString\n{TestZips.Md5(Extra)}\n")), LoaderContent.List.Bytes);
-        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\n")), LoaderContent.List.Bytes);
+        content.File("configs", TestZips.Zip(("dudav_preload.csv", $"Action,Arg1,Arg2,Arg3,Arg4\nString,String,String,String,String\nBogus,x,y,,\nLoadCommonIcon,icons/missing.png,,,\nLoadCommonPrefab,{Common},greeting,,\nLoadCommonPrefab,{Common},missing,,\nLoadCommonSprite,{Atlas},star,,\nLoadCommonSprite,{Atlas},moon,,\nLoadCommonIcon,icons/hero.png,,,\n")), LoaderContent.List.Bytes);
         content.File(Extra, "extra bytes"u8.ToArray());
+        content.File("icons/hero.png", Convert.FromBase64String(Png));
         return content;
     }
 
@@ -89,6 +97,18 @@ public sealed class GameManagerFlowTests
         Assert.Equal("greeting", Assert.IsType<Template>(stage.Manager.GetPrefabObject(Common, "greeting")).Name);
         Assert.Null(stage.Manager.GetPrefabObject(Common, "missing"));
         Assert.Null(stage.Manager.GetTexture("icons/missing.png"));
+        Assert.Equal((2, 2), (stage.Manager.GetTexture("icons/hero.png")!.Width, stage.Manager.GetTexture("icons/hero.png")!.Height));
+        var sprites = stage.Manager.GetSpriteList(Atlas)!;
+        // Jobs step from the last record to the first, so the later record of the atlas asks first, and the first
+        // list that arrives is the one kept.
+        Assert.Equal(["Texture2D moon", "Sprite moon"], sprites.Select(o => o.GetType().Name + " " + o.Name));
+        var moon = stage.Manager.GetSprite(Atlas, "moon");
+        Assert.Equal("moon", moon?.Name);
+        Assert.Null(stage.Manager.GetSprite(Atlas, "star"));
+        Assert.Null(stage.Manager.GetSprite(Atlas, "Moon"));
+        Assert.Same(moon, stage.Manager.AssetDelegate($"{Atlas},moon,", null));
+        Assert.Same(moon, stage.Manager.AssetDelegate($"{Atlas},moon,ignored,too", null));
+        Assert.Null(stage.Manager.AssetDelegate($"{Atlas},moon", null));
         Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
         Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
         Assert.NotNull(RichTextSetup.AssetLoader);

@@ -92,6 +92,9 @@ public static class SystemDefine
         var settings = HostSettings.Current;
         key = settings.GetText("signingKey") ?? string.Empty;
         IOSAppClientSecret = settings.GetText("iosAppClientSecret") ?? string.Empty;
+        // A review build starts from its own read-only package at the resource version it was packed with.
+        bPingIOS = settings.GetText("reviewMode") == "true";
+        sPingIOSResVersion = settings.GetText("resourceVersion") ?? string.Empty;
         bugId = int.TryParse(settings.GetText("bugId"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var project) ? project : 0;
 
         var missing = new List<string>();

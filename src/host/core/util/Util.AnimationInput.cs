@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Input;
 
 namespace Korvendal.Host.Core;
@@ -6,7 +7,7 @@ namespace Korvendal.Host.Core;
 public static partial class Util
 {
     /// <summary>Adds the clip under its own name, makes it the default, rewinds it and plays it.</summary>
-    public static void PlayAnimation(ILegacyAnimation animation, EngineObject clip)
+    public static void PlayAnimation(Animation animation, AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(animation);
         var name = Live(clip).Name;
@@ -17,7 +18,7 @@ public static partial class Util
     }
 
     /// <summary>Removes the clip of that name when the component holds one.</summary>
-    public static void RemoveAnimation(ILegacyAnimation animation, string name)
+    public static void RemoveAnimation(Animation animation, string name)
     {
         ArgumentNullException.ThrowIfNull(animation);
         if (animation.GetClip(name) is not null)

@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Tweening;
 using Korvendal.Host.Core;
 
@@ -28,7 +29,7 @@ public sealed partial class Export2Lua
     }
 
     /// <summary>Plays the clip held under the name; a name the component lacks is ignored.</summary>
-    public static void PlayAnima(ILegacyAnimation animation, string name)
+    public static void PlayAnima(Animation animation, string name)
     {
         if (animation.GetClip(name) is not { } clip)
             return;
@@ -37,7 +38,7 @@ public sealed partial class Export2Lua
     }
 
     /// <summary>Plays the clip held under the name from its start; a name the component lacks is ignored.</summary>
-    public static void RePlayAnimation(ILegacyAnimation animation, string name)
+    public static void RePlayAnimation(Animation animation, string name)
     {
         if (animation.GetClip(name) is not { } clip)
             return;

@@ -197,16 +197,19 @@ public sealed class UtilSceneObjectTests
     public void Playing_a_clip_adds_it_makes_it_the_default_and_plays_it_from_the_start()
     {
         using var stage = ScriptStage.Started();
-        var animation = new SceneObject("hero").AddComponent<ClipPlayer>();
+        var animation = new SceneObject("hero").AddComponent<Korvendal.Engine.Animation.Animation>();
         stage.Lua.Svr.SetGlobal("anim", animation);
         stage.Run("""
-            walk = Material(ShaderLibrary.ErrorShader) walk.Name = "walk"
+            walk = AnimationClip("walk")
+            walk:SetCurve("", Transform, "LocalPosition.x", AnimationCurve.Linear(0, 0, 1, 2))
             Util.PlayAnimation(anim, walk)
             Util.RemoveAnimation(anim, "run")
             """);
-        Assert.Equal(["add walk", "time walk 0", "play walk"], animation.Journal);
+        Assert.True(animation.IsPlaying("walk"));
+        Assert.Equal("walk", animation.Clip!.Name);
+        Assert.Equal(0f, animation.GetState("walk")!.Time);
         stage.Run("Util.RemoveAnimation(anim, 'walk')");
-        Assert.Equal("remove walk", animation.Journal[^1]);
+        Assert.Null(animation.GetClip("walk"));
     }
 
     [Fact]
@@ -226,36 +229,4 @@ public sealed class UtilSceneObjectTests
     }
 
     public sealed class Marker : Behaviour;
-
-    /// <summary>A legacy animation component that writes what it was asked to do.</summary>
-    public sealed class ClipPlayer : Behaviour, ILegacyAnimation
-    {
-        private readonly Dictionary<string, EngineObject> clips = [];
-
-        public List<string> Journal { get; } = [];
-
-        public EngineObject? Clip { get; set; }
-
-        public void AddClip(EngineObject clip, string name)
-        {
-            clips[name] = clip;
-            Journal.Add("add " + name);
-        }
-
-        public EngineObject? GetClip(string name) => clips.GetValueOrDefault(name);
-
-        public void RemoveClip(string name)
-        {
-            clips.Remove(name);
-            Journal.Add("remove " + name);
-        }
-
-        public void SetStateTime(string name, float time) => Journal.Add($"time {name} {time}");
-
-        public bool Play()
-        {
-            Journal.Add("play " + Clip?.Name);
-            return true;
-        }
-    }
 }

@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Host.Core;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Script.Support;
@@ -9,44 +10,25 @@ namespace Korvendal.Host.Tests.Resources.Export;
 [Collection(CoreWorldCollection.Name)]
 public sealed class AnimationHelperTests
 {
-    /// <summary>A legacy animation component that writes down what it is asked to do.</summary>
-    public sealed class RecordingAnimation : Component, ILegacyAnimation
-    {
-        private readonly Dictionary<string, EngineObject> _clips = [];
-
-        public List<string> Journal { get; } = [];
-
-        public EngineObject? Clip { get; set; }
-
-        public void AddClip(EngineObject clip, string name) => _clips[name] = clip;
-
-        public EngineObject? GetClip(string name) => _clips.GetValueOrDefault(name);
-
-        public void RemoveClip(string name) => _clips.Remove(name);
-
-        public void SetStateTime(string name, float time) => Journal.Add($"time {name} {time}");
-
-        public bool Play()
-        {
-            Journal.Add("play " + Clip?.Name);
-            return true;
-        }
-    }
-
     [Theory]
-    [InlineData("PlayAnima", "walk", new[] { "play walk" })]
-    [InlineData("RePlayAnimation", "walk", new[] { "time walk 0", "play walk" })]
-    [InlineData("PlayAnima", "swim", new string[0])]
-    [InlineData("RePlayAnimation", "swim", new string[0])]
-    public void A_clip_plays_by_its_name_and_a_missing_name_is_ignored(string member, string clip, string[] journal)
+    [InlineData("PlayAnima", "walk", true, 0.5f)]
+    [InlineData("RePlayAnimation", "walk", true, 0f)]
+    [InlineData("PlayAnima", "swim", false, 0.5f)]
+    [InlineData("RePlayAnimation", "swim", false, 0.5f)]
+    public void A_clip_plays_by_its_name_and_a_missing_name_is_ignored(string member, string clip, bool plays, float time)
     {
         using var stage = ScriptStage.Started();
-        var animation = new SceneObject("Hero").AddComponent<RecordingAnimation>();
-        animation.AddClip(new SceneObject("walk"), "walk");
+        var animation = new SceneObject("Hero").AddComponent<Animation>();
+        var walk = new AnimationClip("walk");
+        walk.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0, 0, 2, 1));
+        animation.AddClip(walk, "walk");
+        animation.PlayAutomatically = false;
+        animation.SetStateTime("walk", 0.5f);
         stage.Lua.Svr.SetGlobal("anim", animation);
 
         stage.Run($"Export2Lua.{member}(anim, '{clip}')");
 
-        Assert.Equal(journal, animation.Journal);
+        Assert.Equal(plays, animation.IsPlaying("walk"));
+        Assert.Equal(time, animation.GetState("walk")!.Time);
     }
 }

@@ -1,0 +1,9 @@
+namespace Korvendal.Engine.Animation;
+
+internal enum TransformChannel
+{
+    LocalPosition,
+    LocalRotation,
+    LocalEulerAngles,
+    LocalScale,
+}

@@ -1,0 +1,65 @@
+using Korvendal.Dev.Gate;
+
+namespace Korvendal.Dev.Tests.Gate;
+
+/// <summary>What the sample's own protocols answer beyond a bare login and chat: names and lines within limits, and who is online.</summary>
+public sealed class SampleProtocolsTests : IDisposable
+{
+    private readonly GateServer gate = GateServer.Start(0, Constants.Gate);
+
+    public void Dispose() => gate.Dispose();
+
+    [Theory]
+    [InlineData("  ", 1.0)]
+    [InlineData("abcdefghijklmnop", 0.0)]
+    [InlineData("abcdefghijklmnopq", 3.0)]
+    [InlineData("  Ayla  ", 0.0)]
+    public void A_login_needs_a_name_of_one_to_sixteen_characters(string name, double code)
+    {
+        using var client = new RawClient(gate.Port);
+
+        client.Call(1, SampleProtocols.Login, "s", [name]);
+
+        Assert.Equal([1.0, code], Answer(client, "Is")[..2]);
+    }
+
+    [Fact]
+    public void Who_counts_the_open_connections_that_have_logged_in()
+    {
+        using var ana = new RawClient(gate.Port);
+        using var bo = new RawClient(gate.Port);
+        using var idle = new RawClient(gate.Port);
+        ana.Call(1, SampleProtocols.Login, "s", ["ana"]);
+        Answer(ana, "Is");
+        bo.Call(1, SampleProtocols.Login, "s", ["bo"]);
+        Answer(bo, "Is");
+
+        idle.Call(1, SampleProtocols.Who, "", []);
+        Assert.Equal([4.0, 2.0], Answer(idle, "I"));
+
+        bo.Dispose();
+        Until.Holds(() => gate.Clients.Count == 2, "the gate forgets the closed connection");
+        ana.Call(2, SampleProtocols.Who, "", []);
+        Assert.Equal([4.0, 1.0], Answer(ana, "I"));
+    }
+
+    [Fact]
+    public void A_chat_line_over_the_limit_is_refused_and_reaches_nobody()
+    {
+        using var ana = new RawClient(gate.Port);
+        ana.Call(1, SampleProtocols.Login, "s", ["ana"]);
+        Answer(ana, "Is");
+
+        ana.Call(2, SampleProtocols.Chat, "s", [new string('x', SampleProtocols.ChatLimit + 1)]);
+        Assert.Equal([1.0, 4.0], Answer(ana, "Is")[..2]);
+
+        ana.Call(3, SampleProtocols.Chat, "s", [new string('x', SampleProtocols.ChatLimit)]);
+        Assert.Equal([2.0, "ana", new string('x', SampleProtocols.ChatLimit)], Answer(ana, "ss"));
+    }
+
+    private static object?[] Answer(RawClient client, string signature)
+    {
+        var (protocol, payload) = client.Reply();
+        return [(double)protocol, .. GatePayload.Decode(signature, payload)];
+    }
+}

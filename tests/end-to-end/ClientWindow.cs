@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Korvendal.EndToEnd.Tests;
+
+/// <summary>
+/// A client's window on the X server named by DISPLAY, as a person meets it: clicks and typing by xdotool, and what
+/// it shows read back from a screenshot. Coordinates are window pixels from the top-left corner.
+/// </summary>
+internal sealed class ClientWindow
+{
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
+
+    private readonly string _id;
+    private readonly string _shot;
+
+    private ClientWindow(string id, int width, int height, string scratch)
+    {
+        _id = id;
+        Width = width;
+        Height = height;
+        _shot = Path.Combine(scratch, $"shot-{id}.png");
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Finds the visible window titled "Korvendal" of the client process, waiting until it is mapped.</summary>
+    public static ClientWindow Of(ClientProcess client, int width, int height, string scratch)
+    {
+        // A search walks the whole window tree, and fails when a window goes away under it; another walk will do.
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var found = Tool.TryRun("xdotool", "search", "--sync", "--onlyvisible", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$");
+            if (!string.IsNullOrEmpty(found))
+                return new ClientWindow(found.Split('\n')[0], width, height, scratch);
+            if (watch.Elapsed > s_patience)
+                throw new Xunit.Sdk.XunitException("The client's window never appeared.");
+        }
+    }
+
+    public void Click(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    public void Type(string text)
+    {
+        Tool.Run("xdotool", "windowfocus", "--sync", _id);
+        Tool.Run("xdotool", "type", "--delay", "100", "--window", _id, text);
+    }
+
+    public void Key(string key) => Tool.Run("xdotool", "key", "--window", _id, key);
+
+    /// <summary>One screenshot of the window.</summary>
+    public Screenshot Take()
+    {
+        Tool.Run("import", "-window", _id, _shot);
+        return new Screenshot(Width, Height, Tool.RunBytes("convert", _shot, "-crop", $"{Width}x{Height}+0+0", "-depth", "8", "rgb:-"));
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="shows"/> looks for.</summary>
+    public Screenshot WaitUntil(Func<Screenshot, bool> shows, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Take();
+            if (shows(shot))
+                return shot;
+            if (watch.Elapsed > s_patience)
+                throw new Xunit.Sdk.XunitException($"The window never showed {what}.");
+        }
+    }
+}
