@@ -1,7 +1,6 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Korvendal.Engine;
 using Korvendal.Lua.Runtime;
+using LegacyAnimation = Korvendal.Engine.Animation.Animation;
 
 namespace Korvendal.Host.UI.Helpers;
 
@@ -11,14 +10,7 @@ namespace Korvendal.Host.UI.Helpers;
 /// </summary>
 public class LuaAnimationCallBack : Behaviour
 {
-    /// <summary>The type name of the engine's legacy animation component, which templates name too.</summary>
-    public const string AnimationTypeName = "Animation";
-
-    // The legacy animation component lives in the engine's animation library; its playing state is read through
-    // its public "isPlaying", so this component works with whichever build of it is present.
-    private static readonly ConcurrentDictionary<Type, PropertyInfo?> s_playing = new();
-
-    public Component? m_anim;
+    public LegacyAnimation? m_anim;
 
     public LuaFunction? m_func;
 
@@ -33,11 +25,11 @@ public class LuaAnimationCallBack : Behaviour
         m_func = func;
     }
 
-    protected override void OnEnable() => m_anim = SceneObject.GetComponent(AnimationTypeName);
+    protected override void OnEnable() => m_anim = GetComponent<LegacyAnimation>();
 
     protected override void OnFrame()
     {
-        if (m_func is null || (m_anim is { IsAlive: true } animation && IsPlaying(animation)))
+        if (m_func is null || m_anim is { IsAlive: true, isPlaying: true })
             return;
         var func = m_func;
         m_func = null;
@@ -50,12 +42,5 @@ public class LuaAnimationCallBack : Behaviour
         m_func?.Dispose();
         m_func = null;
         m_anim = null;
-    }
-
-    private static bool IsPlaying(Component animation)
-    {
-        var property = s_playing.GetOrAdd(animation.GetType(), static type =>
-            type.GetProperty("isPlaying", BindingFlags.Public | BindingFlags.Instance) is { PropertyType: var t } p && t == typeof(bool) ? p : null);
-        return property?.GetValue(animation) is true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
@@ -126,19 +127,24 @@ public sealed class HelperComponentTests
     public void An_animation_callback_waits_until_the_animation_has_stopped_playing()
     {
         using var ui = new ScriptedUi();
-        var animation = ui.Target.AddComponent<Animation>();
-        animation.isPlaying = true;
+        var clip = new AnimationClip("wave");
+        clip.SetCurve("", typeof(Transform), "LocalPosition.x", AnimationCurve.Linear(0f, 0f, 0.5f, 10f));
+        var animation = ui.Target.AddComponent<Korvendal.Engine.Animation.Animation>();
+        animation.AddClip(clip, "wave");
+        animation.Play("wave");
         ui.Scripts.Run("""
             calls = 0
             local cb = SceneObject.Find("Target"):AddComponent(LuaAnimationCallBack)
             cb:SetFinishCallBack(function() calls = calls + 1 end)
             """);
-        ui.Scripts.Frames(5);
+        // Half a second is 30 frames; the call waits until the clip has played out.
+        ui.Scripts.Frames(20);
+        Assert.True(animation.isPlaying);
         Assert.Equal(0.0, ui.Scripts.Eval("calls"));
 
-        animation.isPlaying = false;
-        ui.Scripts.Frames(5);
+        ui.Scripts.Frames(20);
 
+        Assert.False(animation.isPlaying);
         Assert.Equal(1.0, ui.Scripts.Eval("calls"));
     }
 
