@@ -57,7 +57,7 @@ public sealed class UiEffectPixelTests
     }
 
     /// <summary>One still particle, far larger than the screen, red, under <paramref name="parent"/>.</summary>
-    private static ParticleSystemRenderer Flood(Transform parent)
+    private static ParticleSystemRenderer Flood(Transform parent, string shader = "Particles/Alpha Blended")
     {
         var obj = new SceneObject("fx", typeof(ParticleSystem), typeof(ParticleSystemRenderer));
         obj.Transform.SetParent(parent, worldPositionStays: false);
@@ -71,7 +71,7 @@ public sealed class UiEffectPixelTests
         system.Emission.RateOverTime = 0f;
         system.Emission.SetBursts([new ParticleBurst(0f, 1)]);
         var renderer = obj.GetComponent<ParticleSystemRenderer>()!;
-        renderer.SharedMaterial = new Material(Shader.Find("Particles/Alpha Blended")!);
+        renderer.SharedMaterial = new Material(Shader.Find(shader)!);
         renderer.SortingOrder = 1;
         system.Play();
         return renderer;
@@ -110,14 +110,17 @@ public sealed class UiEffectPixelTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void No_pixel_of_a_ui_particle_lies_outside_its_mask(bool clipped)
+    [InlineData(true, "Particles/Alpha Blended")]
+    [InlineData(true, "Korvendal/XuLieAddDefault")]
+    [InlineData(true, "Korvendal/XuLieAlphaDefault")]
+    [InlineData(false, "Particles/Alpha Blended")]
+    [InlineData(false, "Korvendal/XuLieAlphaDefault")]
+    public void No_pixel_of_a_ui_particle_lies_outside_its_mask(bool clipped, string shader)
     {
         using var gl = new GLHarness();
         using var lua = ShaderLookup();
         var mask = HiddenMask<Mask>(CameraCanvas().Transform);
-        var renderer = Flood(mask.Transform);
+        var renderer = Flood(mask.Transform, shader);
         // Laid out first, so that the mask's rectangle is where the canvas puts it when the component reads it.
         gl.Frame();
         if (clipped)
@@ -186,6 +189,35 @@ public sealed class UiEffectPixelTests
         Assert.Equal((0, 0, 0), Rgb(gl.Pixel(32 + 12, 32 + 12)));
         Assert.Equal((0, 0, 0), Rgb(gl.Pixel(32 - 12, 32 + 12)));
         Assert.Equal((0, 0, 0), Rgb(gl.Pixel(32, 32 + 23)));
+    }
+
+    [Theory]
+    [InlineData(0f, 255, 0)]
+    [InlineData(1f, 0, 255)]
+    public void A_sequence_shader_shows_the_frame_of_the_sheet_that_its_time_has_reached(float elapsedFrames, int red, int green)
+    {
+        using var gl = new GLHarness();
+        SequenceShaders.Register();
+        OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
+        // Two frames side by side: red, then green.
+        var sheet = new Texture2D(2, 1) { FilterMode = FilterMode.Point };
+        sheet.SetPixels32([new Color32(255, 0, 0, 255), new Color32(0, 255, 0, 255)]);
+        sheet.Apply();
+        var material = new Material(Shader.Find("Korvendal/XuLieAlphaDefault")!);
+        material.SetTexture("_MainTex", sheet);
+        material.SetFloat("_HorizontalAmount", 2);
+        // At this speed the sheet's second frame comes after a second of game time; "0" stays on the first.
+        material.SetFloat("_Speed", elapsedFrames);
+        material.SetColor("_TintColor", new Color(0.5f, 0.5f, 0.5f, 0.5f));
+        var fx = Flood(new SceneObject("holder").Transform, "Korvendal/XuLieAlphaDefault");
+        fx.SharedMaterial = material;
+        fx.SceneObject.GetComponent<ParticleSystem>()!.Main.StartColor = Color.White;
+        fx.SceneObject.GetComponent<ParticleSystem>()!.Clear();
+        fx.SceneObject.GetComponent<ParticleSystem>()!.Play();
+        for (var i = 0; i < 70; i++)
+            gl.Frame();
+
+        Assert.Equal((red, green, 0), Rgb(gl.Pixel(32, 32)));
     }
 
     private static (int R, int G, int B) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
