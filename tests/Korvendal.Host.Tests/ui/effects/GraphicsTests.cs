@@ -8,6 +8,7 @@ using Korvendal.Engine.UI.Masking;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.UI.Support;
 using Korvendal.Host.UI.Effects;
+using Korvendal.Host.UI.Listeners;
 
 namespace Korvendal.Host.Tests.UI.Effects;
 
@@ -161,5 +162,25 @@ public sealed class GraphicsTests
 
         Assert.Contains(child.GetComponent<Image>()!, proxy._maskableList);
         Assert.True(child.GetComponent<Image>()!.HasClipRect);
+    }
+
+    [Fact]
+    public void A_block_over_a_button_takes_the_tap_and_draws_nothing()
+    {
+        using var ui = new ScriptedUi();
+        var clicks = 0;
+        UIEventTriggerListener.Get(ui.Target)!.OnClick = (_, _) => clicks++;
+        ui.Ui.Tap(ui.Target);
+        Assert.Equal(1, clicks);
+        var cover = new SceneObject("cover", typeof(RectTransform));
+        cover.RectTransform!.SetParent(ui.Ui.Canvas.Transform, worldPositionStays: false);
+        cover.RectTransform.SizeDelta = new Vector2(400, 400);
+        cover.AddComponent<UIBlock>();
+        var probe = cover.AddComponent<MeshProbe>();
+
+        ui.Ui.Tap(ui.Target);
+
+        Assert.Equal(1, clicks);
+        Assert.Empty(probe.Positions);
     }
 }
