@@ -4,6 +4,7 @@ using Korvendal.Engine.Rendering;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Script.Support;
 using Korvendal.Host.Tests.UI.Support;
 using Korvendal.Host.UI.Effects;
 
@@ -51,6 +52,27 @@ public sealed class MeshEffectTests
         var mirrored = probe.Positions[4..];
         Assert.Equal([minX, maxX, minY, maxY], [mirrored.Min(p => p.X), mirrored.Max(p => p.X), mirrored.Min(p => p.Y), mirrored.Max(p => p.Y)]);
         Assert.Equal([0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7], probe.Indices);
+    }
+
+    [Theory]
+    [InlineData(eMirrorType.eHor, new[] { 0f, 0f, 1.5f / 540, 1.5f / 540 }, new[] { 0f, 0f, 0f, 0f })]
+    [InlineData(eMirrorType.eVer, new[] { 0f, 0f, 0f, 0f }, new[] { 0f, 1.5f / 960, 1.5f / 960, 0f })]
+    public void Fixing_the_texture_coordinates_pulls_in_the_mirrored_edge_by_a_pixel_and_a_half(eMirrorType type, float[] uShift, float[] vShift)
+    {
+        using var ui = new ScriptedUi();
+        ui.Target.RectTransform!.SizeDelta = new Vector2(100, 100);
+        var mirror = ui.Target.AddComponent<UIImageMirror>();
+        mirror.mMirrorType = type;
+        ui.Scripts.Frames();
+        var before = mirror.mVerts.Select(v => v.Uv0).ToArray();
+
+        ui.Scripts.Run("""SceneObject.Find("Target"):GetComponent(UIImageMirror):FixUV()""");
+
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(before[i].X - uShift[i % 4], mirror.mVerts[i].Uv0.X, 5);
+            Assert.Equal(before[i].Y - vShift[i % 4], mirror.mVerts[i].Uv0.Y, 5);
+        }
     }
 
     [Theory]
