@@ -174,6 +174,32 @@ public sealed class HelperComponentTests
     }
 
     [Fact]
+    public void A_ui_position_follows_its_object_through_the_cameras_only_once_started()
+    {
+        using var ui = new ScriptedUi();
+        var eye = new SceneObject("eye", typeof(Camera)).GetComponent<Camera>()!;
+        eye.Orthographic = true;
+        eye.OrthographicSize = 100;
+        eye.Aspect = 1;
+        eye.Transform.Position = new Vector3(0, 0, -10);
+        var plane = new SceneObject("plane", typeof(RectTransform)).RectTransform!;
+        var mark = new SceneObject("mark");
+        var anchor = new SceneObject("anchor");
+        anchor.Transform.Position = new Vector3(30, 40, 5);
+        var follow = anchor.AddComponent<UpdateUIPosition>();
+        (follow.mImage, follow.mCamera, follow.mUICamera, follow.mRect, follow.mOffset) = (mark.Transform, eye, eye, plane, new Vector2(5, 6));
+        ui.Scripts.Lua.Svr.SetGlobal("follow", follow);
+
+        ui.Scripts.Run("follow:ExUpdate()");
+        Assert.Equal(Vector3.Zero, mark.Transform.Position);
+
+        ui.Scripts.Run("follow:StartUpdate() follow:ExUpdate()");
+
+        // Seen straight on, the point lands on the plane at its own x and y; the offset moves it on.
+        Assert.True(Vector3.Distance(new Vector3(35, 46, 0), mark.Transform.Position) < 1e-3f, $"{mark.Transform.Position}");
+    }
+
+    [Fact]
     public void A_click_sound_registers_its_source_as_a_ui_sound_for_its_life_and_plays_on_click()
     {
         using var ui = new ScriptedUi();
