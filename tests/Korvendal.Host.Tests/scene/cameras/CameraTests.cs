@@ -76,6 +76,30 @@ public sealed class CameraTests : WorldTest
     }
 
     [Fact]
+    public void The_idle_camera_keeps_its_offset_to_a_moving_target_and_eases_its_field_of_view()
+    {
+        var root = new SceneObject("IdleCamera");
+        root.Transform.Position = new Vector3(0, 8, -10);
+        var lens = new SceneObject("lens").AddComponent<Camera>();
+        lens.Transform.SetParent(root.Transform, false);
+        lens.FieldOfView = 40;
+        var idle = root.AddComponent<DudAvAttachCamera>();
+        var hero = new SceneObject("hero").Transform;
+        hero.Position = new Vector3(1, 0, 2);
+        idle.SetTarget(hero);
+        idle.SetCamera(lens);
+        idle.target_fov = 60;
+
+        hero.Position = new Vector3(1, 0, 7);
+        Frames();
+        Assert.Equal(new Vector3(0, 8, -5), root.Transform.Position);
+        Assert.InRange(lens.FieldOfView, 40.01f, 59.99f);
+
+        Frames(120);
+        Assert.Equal(60, lens.FieldOfView, 2);
+    }
+
+    [Fact]
     public void The_orbit_stops_at_the_end_of_its_range()
     {
         var orbit = new SceneObject("orbit").AddComponent<MoveCamera>();
