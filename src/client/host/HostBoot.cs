@@ -35,9 +35,10 @@ public static class HostBoot
         var settings = JsonHostSettings.Load(app.Paths.DataPath);
         world.AddSystem<IHostSettings>(settings);
         world.AddSystem<IBuiltInTexts>(new AppBuiltInTexts(settings));
-        // The scripts find the raw export table "GlobalExport" before their main chunk runs.
+        // The scripts' raw table "GlobalExport", registered on the main state before the main chunk runs.
         world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
+        Client.Standins.ChannelSetup.Apply(app);
         FirstScene.Build(world);
     }
 
@@ -59,6 +60,7 @@ public static class HostBoot
             if (Directory.Exists(own))
                 BuiltinResources.AddFolder(own);
 
+            Export2Lua.ProvideSdkFunctions();
             LuaManager.ProvideForStartUp();
             ResourceManager.ProvideForStartUp();
             NetStartUp.Provide();

@@ -15,7 +15,7 @@ namespace Korvendal.Dev.Serving;
 /// <summary>
 /// The server tree as static files on loopback, as any web server or CDN would serve it, with the operator's
 /// services beside it under the same address: the version query, activation records and beacons, error reports,
-/// and the gate's address for the sample.
+/// the voice files, the avatar photos, a stand-in of the speech-recognition service, and the gate's address for the sample.
 /// </summary>
 public sealed partial class LocalServer : IAsyncDisposable
 {
@@ -75,6 +75,9 @@ public sealed partial class LocalServer : IAsyncDisposable
             var version = new VersionService(settings, () => VersionText(root), options.Time);
             var reports = new ReportService(settings);
             var bugs = new BugLogService(settings);
+            var voices = new VoiceFileService();
+            var photos = new PhotoService(settings.PhotoSigningKey, options.Time);
+            var speech = new SpeechService();
             app.Use(async (context, next) =>
             {
                 var request = context.Request;
@@ -85,6 +88,12 @@ public sealed partial class LocalServer : IAsyncDisposable
                     ReportService.Path => reports.Answer(await FieldAsync(request, "data")),
                     BugLogService.Path when !HttpMethods.IsPost(request.Method) => NotAllowed("POST"),
                     BugLogService.Path => request.HasFormContentType ? bugs.Answer(await request.ReadFormAsync()) : BugLogService.NoForm,
+                    VoiceFileService.UploadPath when HttpMethods.IsPost(request.Method) => await voices.UploadAsync(request),
+                    { } path when path.StartsWith(VoiceFileService.FilesPrefix, StringComparison.Ordinal) && HttpMethods.IsGet(request.Method) => voices.Download(path),
+                    PhotoService.DownloadPath when HttpMethods.IsPost(request.Method) => await photos.DownloadAsync(request),
+                    PhotoService.UploadPath when HttpMethods.IsPost(request.Method) => await photos.UploadAsync(request),
+                    SpeechService.TokenPath when HttpMethods.IsPost(request.Method) => await speech.TokenAsync(request),
+                    SpeechService.RecognitionPath when HttpMethods.IsPost(request.Method) => await speech.RecognitionAsync(request),
                     GatePath when options.GatePort is { } gate => ServiceAnswer.Json(200, $$"""{"host":"127.0.0.1","port":{{gate}}}""", $"gate 127.0.0.1:{gate}"),
                     _ => null,
                 };
@@ -96,7 +105,10 @@ public sealed partial class LocalServer : IAsyncDisposable
                 context.Items[NoteKey] = answer.Note;
                 context.Response.StatusCode = answer.Status;
                 context.Response.ContentType = answer.ContentType;
-                await context.Response.WriteAsync(answer.Body);
+                if (answer.Bytes is { } bytes)
+                    await context.Response.Body.WriteAsync(bytes);
+                else
+                    await context.Response.WriteAsync(answer.Body);
             });
         }
         app.UseStaticFiles(new StaticFileOptions

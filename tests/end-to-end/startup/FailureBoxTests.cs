@@ -84,6 +84,30 @@ public sealed class FailureBoxTests : IDisposable
         Assert.DoesNotContain(after, r => r.StartsWith("GET /res/version.php", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_damaged_package_shows_the_download_box_whose_first_button_ends_the_game()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
+        _stage.Pack();
+        // The scripts' package under its CRC name: "script" hashed, then "_" and the CRC of its bytes.
+        var scripts = Directory.GetFiles(Path.Combine(_stage.Tree, "_Hash"), Md5("script") + "_*").Single();
+        File.WriteAllBytes(scripts, [.. File.ReadAllBytes(scripts).Reverse()]);
+        var server = _stage.StartServer();
+        var client = _stage.StartClient();
+        var window = _stage.WindowOf(client);
+
+        var box = WaitForBox(window);
+        window.Click(box.FirstButton.X, box.FirstButton.Y);
+
+        Assert.Equal(0, client.WaitForExit());
+        Assert.DoesNotContain("content: Main", client.Lines);
+        server.Settle();
+        Assert.Contains(server.Requests(), r => r.StartsWith("GET /_Linux/_Hash/" + Path.GetFileName(scripts) + " 200", StringComparison.Ordinal));
+    }
+
+    private static string Md5(string text) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text)));
+
     private static MsgBoxView WaitForBox(ClientWindow window)
     {
         MsgBoxView? box = null;

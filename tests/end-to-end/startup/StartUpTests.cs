@@ -38,6 +38,26 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void After_a_script_changes_a_start_fetches_the_new_version_and_what_changed_alone()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
+        _stage.Pack();
+        var server = _stage.StartServer();
+        Run(server);
+        var before = Directory.GetFiles(Path.Combine(_stage.Tree, "_Hash")).Select(Path.GetFileName).ToHashSet();
+
+        File.AppendAllText(Path.Combine(_stage.Content, "script", "Main.lua"), "\n-- a change\n");
+        _stage.Pack();
+        var changed = Directory.GetFiles(Path.Combine(_stage.Tree, "_Hash")).Select(Path.GetFileName).Where(n => !before.Contains(n) && n != "ResVersion").Order(StringComparer.Ordinal);
+        var fetched = Run(server).Where(r => r.StartsWith("GET /_Linux/_Hash/", StringComparison.Ordinal))
+            .Select(r => r.Split(' ')[1]["/_Linux/_Hash/".Length..]).Order(StringComparer.Ordinal);
+
+        // The version file under its new name, and the script package under its new CRC name.
+        Assert.Equal(changed, fetched);
+        Assert.Equal(2, fetched.Count());
+    }
+
+    [Fact]
     public void The_review_mode_starts_from_the_in_app_package_without_a_single_request()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");

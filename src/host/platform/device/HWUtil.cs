@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Host.Media.Photo;
 using Korvendal.Host.Platform.Java;
 
 namespace Korvendal.Host.Platform.Device;
@@ -31,8 +32,8 @@ public sealed class HWUtil
     public static void OnGetAvatar(string sPath)
     {
         Instance.OnAvatrSuc?.Invoke(sPath);
-        if (World.HasCurrent && World.Current.TryGetSystem<IAvatarPhotoService>() is { } photos)
-            photos.sSelectAvatrPath = sPath;
+        if (World.HasCurrent)
+            PhotoControl.Instance.sSelectAvatrPath = sPath;
     }
 
     public static void getAvatar(int nRad) => Activity().Call("getAvatar", [nRad]);

@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Host.Media.Photo;
 using Korvendal.Host.Platform.Device;
 using Korvendal.Host.Platform.Sdk;
 using Korvendal.Host.Tests.Core.Support;
@@ -135,8 +136,6 @@ public sealed class TarnSDKCallbackTests : IDisposable
     [Fact]
     public void The_advertising_id_and_a_picked_avatar_reach_the_device_helpers()
     {
-        var photos = new PhotoService();
-        World.AddSystem<IAvatarPhotoService>(photos);
         var heard = new List<string>();
         HWUtil.Instance.OnAvatrSuc += heard.Add;
         var receiver = TarnSDKCallback.InitCallback()!;
@@ -152,18 +151,15 @@ public sealed class TarnSDKCallbackTests : IDisposable
 
         Assert.Equal("oaid-1", AndroidTool.sOAID);
         Assert.Equal(["/data/pick.png"], heard);
-        Assert.Equal("/data/pick.png", photos.sSelectAvatrPath);
+        Assert.Equal("/data/pick.png", PhotoControl.Instance.sSelectAvatrPath);
     }
 
     [Fact]
     public void A_picked_avatar_reaches_the_photo_service_with_no_subscriber()
     {
-        var photos = new PhotoService();
-        World.AddSystem<IAvatarPhotoService>(photos);
-
         HWUtil.OnGetAvatar("/data/other.png");
 
-        Assert.Equal("/data/other.png", photos.sSelectAvatrPath);
+        Assert.Equal("/data/other.png", PhotoControl.Instance.sSelectAvatrPath);
     }
 
     [Fact]
@@ -265,9 +261,4 @@ public sealed class TarnSDKCallbackTests : IDisposable
     private void VipImage(string json) => _raised.Add($"OnGetVipImageSuc {json}");
 
     private void Advertise(string json) => _raised.Add($"OnAdvertiseRetSuc {json}");
-
-    private sealed class PhotoService : IAvatarPhotoService
-    {
-        public string sSelectAvatrPath { get; set; } = string.Empty;
-    }
 }
