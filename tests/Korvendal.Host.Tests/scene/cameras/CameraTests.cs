@@ -42,6 +42,27 @@ public sealed class CameraTests : WorldTest
         Assert.True(Rotations.Angle(Rotations.FromEuler(expected, 0, 0), camera.Transform.Rotation) < 0.05f);
     }
 
+    [Fact]
+    public void Queued_steps_apply_in_order_and_the_roll_they_leave_blends_away_at_45_degrees_a_second()
+    {
+        var camera = new SceneObject("CameraRoot").AddComponent<AttachCamera>();
+        camera.Transform.Rotation = Rotations.FromEuler(30, 0, 0);
+        camera.eulerYAngle = new Vector3(0, 0, 9);
+        camera.SetInBattle(true);
+
+        camera.Rotate(Korvendal.Host.Scene.Cameras.Axis.eY, 10, Space.World);
+        camera.Rotate(Korvendal.Host.Scene.Cameras.Axis.eX, 5, Space.World);
+        camera.ExecLateUpdate();
+
+        Assert.Empty(camera.cameraRotateInfos);
+        Assert.Equal(35, camera.lastEulerXAngle, 2);
+        Assert.Equal(9 / 45f, camera.target_rot_duration, 2);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(35, 10, 9), camera.Transform.Rotation) < 0.05f);
+
+        Frames(13);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(35, 10, 0), camera.Transform.Rotation) < 0.05f);
+    }
+
     [Theory]
     [InlineData(0f, 0.002f)]
     [InlineData(0.5f, 0.5f)]
