@@ -61,13 +61,16 @@ internal static class LoaderRows
         foreach (var (md5, bytes) in resources)
             File.WriteAllBytes(Path.Combine(server, $"{md5}_{Crc32.HashToUInt32(bytes):x}"), bytes);
         File.WriteAllBytes(Path.Combine(server, "VersionInfoX_bench"), VersionFile(resources));
+        // The server wants the settings that pack writes; the bench needs none of its keys or services.
+        Directory.CreateDirectory(Path.Combine(root, "app"));
+        File.WriteAllText(Path.Combine(root, "app", "settings.json"), "{}");
 
         // The server runs in a process of its own, as a real one would: its threads do not take the client's processors.
         using var files = Serve(root);
         try
         {
             using var world = World(root, data, fixedStep: false);
-            Start(files.StandardOutput.ReadLine()?.Replace("files on ", "", StringComparison.Ordinal) ?? throw new InvalidOperationException("the server did not start."));
+            Start(BaseUrlOf(files));
             // Ten bundles first, one per downloader: what runs once per process (the downloaders' threads start with
             // their first file, code is compiled on first use) is not counted as a frame's work.
             var warm = Enumerable.Range(0, WarmUp).Select(i => ResourceLoaderManager.LoadBundleAsync($"bench/bundle{i}", 0)!).ToList();
@@ -115,10 +118,22 @@ internal static class LoaderRows
 
     private static Process Serve(string root)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in (ReadOnlySpan<string>)[Path.Combine(AppContext.BaseDirectory, "korvendal-dev.dll"), "serve", root, "--port", "0"])
             start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("the server process did not start.");
+    }
+
+    /// <summary>Reads the server's address from its first line, then keeps its request lines flowing so that it never blocks on a full pipe.</summary>
+    private static string BaseUrlOf(Process server)
+    {
+        const string Prefix = "files and services on ";
+        var line = server.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith(Prefix, StringComparison.Ordinal))
+            throw new InvalidOperationException($"the server did not start: {line ?? server.StandardError.ReadToEnd()}");
+        _ = Task.Run(() => server.StandardOutput.ReadToEnd());
+        _ = Task.Run(() => server.StandardError.ReadToEnd());
+        return line[Prefix.Length..];
     }
 
     private static void MemoryRows(string root, string data)
