@@ -82,6 +82,8 @@ internal static class LoaderRows
                 ResourceLoaderManager.LoadResource($"bench/large{i}.bin", ResourceType.Bytes, notify, 0);
             var frames = new List<double>();
             var cpu = new List<double>();
+            var longFrames = 0;
+            var longWithCollection = 0;
             var watch = Stopwatch.StartNew();
             var total = Stopwatch.StartNew();
             while (waits.Any(w => !w.IsDone()) || notify.BytesReceived < notify.TotalBytes)
@@ -89,10 +91,17 @@ internal static class LoaderRows
                 if (total.Elapsed > TimeSpan.FromMinutes(5))
                     throw new InvalidOperationException("the loader bench did not finish in five minutes.");
                 var started = ThreadClock.Milliseconds();
+                var collections = GC.CollectionCount(0);
                 watch.Restart();
                 world.RunFrame(1.0 / 60);
                 frames.Add(watch.Elapsed.TotalMilliseconds);
                 cpu.Add(ThreadClock.Milliseconds() - started);
+                if (frames[^1] > 4)
+                {
+                    longFrames++;
+                    if (GC.CollectionCount(0) != collections)
+                        longWithCollection++;
+                }
             }
             var seconds = total.Elapsed.TotalSeconds;
             if (waits.Any(w => w.LoadedAssetBundle is null))
@@ -106,6 +115,8 @@ internal static class LoaderRows
             // runtime's own work (code compiled to its faster tier on first heavy use).
             RowLine.Print("loader frame's wall time while fetching, longest", frames[^1], "target", 4, "ms", "-");
             RowLine.Print("loader frame's wall time while fetching, 99.9th percentile", frames[(int)(frames.Count * 0.999)], "target", 4, "ms", "≤ 4");
+            // A collection stops every thread, the main one included, whoever allocated.
+            RowLine.Print("loader frames over 4 ms wall time", longFrames, "of them with a collection", longWithCollection, "frames", "-");
             RowLine.Print($"loader throughput over {frames.Count} frames", megabytes / seconds, "-", 0, "MB/s", "-");
             ResourceLoaderManager.Destory();
         }
