@@ -27,4 +27,7 @@ public sealed class StandinJavaClass(string name) : IJavaClass
     public int CallStaticInt(string method, object?[] args) => Methods.CallInt(method, args);
 
     public string? CallStaticString(string method, object?[] args) => Methods.CallString(method, args);
+
+    /// <summary>The stand-in holds no run-time reference, so a released handle stays usable, as a class looked up again would be.</summary>
+    public void Dispose() { }
 }

@@ -3,8 +3,9 @@ namespace Korvendal.Host.Platform.Java;
 /// <summary>
 /// A Java class handle. Every member throws <see cref="JavaException"/> when the method or field is missing or
 /// the Java side throws; arguments are texts, whole numbers, flags or <see cref="IJavaObject"/> values.
+/// Disposing releases the handle; the class stays reachable through <see cref="IJavaBridge.FindClass"/>.
 /// </summary>
-public interface IJavaClass
+public interface IJavaClass : IDisposable
 {
     string Name { get; }
 

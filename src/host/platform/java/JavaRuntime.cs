@@ -16,10 +16,10 @@ public static class JavaRuntime
     /// <summary>The class of that name; null without a run-time, as for a class that the package lacks.</summary>
     public static IJavaClass? FindClass(string className) => Bridge?.FindClass(className);
 
-    /// <summary>The engine's current activity; throws when it cannot be read.</summary>
+    /// <summary>The engine's current activity; throws when it cannot be read. The player class's handle is released either way.</summary>
     public static IJavaObject CurrentActivity()
     {
-        var player = FindClass(PlayerClass) ?? throw new JavaException($"The Java class {PlayerClass} is missing.");
+        using var player = FindClass(PlayerClass) ?? throw new JavaException($"The Java class {PlayerClass} is missing.");
         return player.GetStaticObjectField(CurrentActivityField)
             ?? throw new JavaException($"{PlayerClass}.{CurrentActivityField} is null.");
     }

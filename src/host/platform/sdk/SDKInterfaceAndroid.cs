@@ -2,6 +2,7 @@ using Korvendal.Engine;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Platform.Crash;
 using Korvendal.Host.Platform.Device;
+using Korvendal.Host.Platform.Java;
 
 namespace Korvendal.Host.Platform.Sdk;
 
@@ -14,12 +15,16 @@ public sealed class SDKInterfaceAndroid : TarnSDKInterface
     /// <summary>The settings key of the crash-report SDK's application id, which the build supplies.</summary>
     public const string CrashReportAppIdSetting = "crashReportAppId";
 
+    /// <summary>The activity, taken once at construction and kept for the adapter's life.</summary>
+    public readonly IJavaObject ajo;
+
     private readonly Android.ActivityChannel _activity;
 
     /// <summary>Takes the activity and starts the device utility and the crash reporter; a missing activity throws.</summary>
     public SDKInterfaceAndroid()
     {
         _activity = Android.ActivityChannel.Open();
+        ajo = _activity.Activity;
         _ = AndroidTool.instance;
         if (World.HasCurrent && World.Current.TryGetSystem<ICrashReporter>() is { } crashes)
             crashes.Start(World.Current.TryGetSystem<IHostSettings>()?.GetText(CrashReportAppIdSetting) ?? string.Empty);

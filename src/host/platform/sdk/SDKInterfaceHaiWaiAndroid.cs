@@ -1,3 +1,5 @@
+using Korvendal.Host.Platform.Java;
+
 namespace Korvendal.Host.Platform.Sdk;
 
 /// <summary>
@@ -6,10 +8,17 @@ namespace Korvendal.Host.Platform.Sdk;
 /// </summary>
 public sealed class SDKInterfaceHaiWaiAndroid : TarnSDKInterface
 {
+    /// <summary>The activity, taken once at construction and kept for the adapter's life.</summary>
+    public readonly IJavaObject ajo;
+
     private readonly Android.ActivityChannel _activity;
 
     /// <summary>Takes the activity; a missing activity throws, so that a later use tries again.</summary>
-    public SDKInterfaceHaiWaiAndroid() => _activity = Android.ActivityChannel.Open();
+    public SDKInterfaceHaiWaiAndroid()
+    {
+        _activity = Android.ActivityChannel.Open();
+        ajo = _activity.Activity;
+    }
 
     public override void Init() { }
 

@@ -193,6 +193,28 @@ public sealed class AndroidAdapterTests : IDisposable
         Assert.ThrowsAny<Exception>(() => new SDKInterfaceHaiWaiAndroid());
     }
 
+    [Fact]
+    public void The_adapters_keep_the_activity_and_release_the_player_class()
+    {
+        var domestic = new SDKInterfaceAndroid();
+        var overseas = new SDKInterfaceHaiWaiAndroid();
+
+        Assert.Same(_java.Activity, domestic.ajo);
+        Assert.Same(_java.Activity, overseas.ajo);
+        Assert.Equal(2, _java.Class(Korvendal.Host.Platform.Java.JavaRuntime.PlayerClass).Releases);
+    }
+
+    [Fact]
+    public void A_failed_activity_read_still_releases_the_player_class()
+    {
+        var java = new FakeJava(withPlayer: false);
+        var player = java.Class(Korvendal.Host.Platform.Java.JavaRuntime.PlayerClass);
+        _world.AddSystem<Korvendal.Host.Platform.Java.IJavaBridge>(java);
+
+        Assert.ThrowsAny<Exception>(() => new SDKInterfaceAndroid());
+        Assert.Equal(1, player.Releases);
+    }
+
     private static PayParams Payment(string roleName) => new()
     {
         userName = "me",

@@ -47,6 +47,11 @@ public sealed class FakeJava : IJavaBridge
 
         public string Name => name;
 
+        /// <summary>How many times a caller released this handle.</summary>
+        public int Releases { get; private set; }
+
+        public void Dispose() => Releases++;
+
         public IJavaObject? GetStaticObjectField(string field) =>
             Fields.TryGetValue(field, out var value) ? value : throw new JavaException($"{name} has no field {field}.");
 
