@@ -32,26 +32,29 @@ internal static class RTAnswers
     }
 
     /// <summary>The byte read's answer: the page holds the bytes and tells only how many there are.</summary>
-    internal sealed class ReadFileJSON : RTCallbackBase
+    internal sealed class _ReadFileJSON : RTCallbackBase
     {
         public int errCode;
         public string? errMsg;
         public int data;
     }
 
-    /// <summary>The synchronous text read's answer.</summary>
-    internal sealed class ReadFileStringSyncJSON
+    /// <summary>What both synchronous reads answer besides their data.</summary>
+    internal class _ReadFileSyncJSON
     {
         public int errCode;
         public string? errMsg;
+    }
+
+    /// <summary>The synchronous text read's answer.</summary>
+    internal sealed class _ReadFileStringSyncJSON : _ReadFileSyncJSON
+    {
         public string? data;
     }
 
     /// <summary>The synchronous byte read's answer, with the byte count.</summary>
-    internal sealed class ReadFileBinarySyncJSON
+    internal sealed class _ReadFileBinarySyncJSON : _ReadFileSyncJSON
     {
-        public int errCode;
-        public string? errMsg;
         public int data;
     }
 }

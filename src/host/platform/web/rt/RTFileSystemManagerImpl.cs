@@ -89,7 +89,7 @@ public sealed class RTFileSystemManagerImpl : Behaviour, RTFileSystemManager
         if (string.IsNullOrEmpty(filePath))
             return Refuse("filePath is null or empty", out errMsg);
         var id = Guid.NewGuid().ToString("D");
-        if (RTAnswers.Read<RTAnswers.ReadFileBinarySyncJSON>(WebPage.Call("RTReadFileBinarySync", id, filePath)) is not { } answer)
+        if (RTAnswers.Read<RTAnswers._ReadFileBinarySyncJSON>(WebPage.Call("RTReadFileBinarySync", id, filePath)) is not { } answer)
             return Refuse(UnknownError, out errMsg);
         errMsg = answer.errMsg;
         if (answer.errCode != 0)
@@ -105,7 +105,7 @@ public sealed class RTFileSystemManagerImpl : Behaviour, RTFileSystemManager
         data = null;
         if (string.IsNullOrEmpty(filePath))
             return Refuse("filePath is null or empty", out errMsg);
-        if (RTAnswers.Read<RTAnswers.ReadFileStringSyncJSON>(WebPage.Call("RTReadFileStringSync", filePath)) is not { } answer)
+        if (RTAnswers.Read<RTAnswers._ReadFileStringSyncJSON>(WebPage.Call("RTReadFileStringSync", filePath)) is not { } answer)
             return Refuse(UnknownError, out errMsg);
         errMsg = answer.errMsg;
         if (answer.errCode != 0)
@@ -168,7 +168,7 @@ public sealed class RTFileSystemManagerImpl : Behaviour, RTFileSystemManager
     /// <summary>The byte read's answer: on success the page is asked to copy its bytes into an array of the size it names.</summary>
     public void _onFileReadBinary(string? res)
     {
-        if (RTAnswers.Read<RTAnswers.ReadFileJSON>(res) is not { _callbackId: { } id } answer || !_readFileCallbackDict.TryGetValue(id, out var entry))
+        if (RTAnswers.Read<RTAnswers._ReadFileJSON>(res) is not { _callbackId: { } id } answer || !_readFileCallbackDict.TryGetValue(id, out var entry))
             return;
         switch (answer._callbackType)
         {
@@ -192,7 +192,7 @@ public sealed class RTFileSystemManagerImpl : Behaviour, RTFileSystemManager
         }
     }
 
-    private static RTFileReadBinary Record(RTAnswers.ReadFileJSON answer, byte[]? data) => new()
+    private static RTFileReadBinary Record(RTAnswers._ReadFileJSON answer, byte[]? data) => new()
     {
         _callbackId = answer._callbackId,
         _callbackType = answer._callbackType,
