@@ -88,6 +88,8 @@ public sealed class InputGlueTests : IDisposable
     [Fact]
     public void Of_two_web_fields_only_the_focused_one_takes_the_pages_text_and_a_completion_ends_its_editing()
     {
+        // The page is given its handlers once per process; an earlier test's node may have done it already.
+        WebglInputNode.hasInitEvent = false;
         var focused = Field(0);
         var other = Field(0);
         focused.SceneObject.AddComponent<XMWebglInput>();
