@@ -93,19 +93,19 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
         set => _ServerID = value ?? string.Empty;
     }
 
-    public string VoiceRecognitionAPIId
+    public string VoiceRecognitonAPIId
     {
         get => _VoiceRecognitonAPIId;
         set => _VoiceRecognitonAPIId = value ?? string.Empty;
     }
 
-    public string VoiceRecognitionAPIKey
+    public string VoiceRecognitonAPIKey
     {
         get => _VoiceRecognitonAPIKey;
         set => _VoiceRecognitonAPIKey = value ?? string.Empty;
     }
 
-    public string VoiceRecognitionAPISecretKey
+    public string VoiceRecognitonAPI_secret_key
     {
         get => _VoiceRecognitonAPI_secret_key;
         set => _VoiceRecognitonAPI_secret_key = value ?? string.Empty;
