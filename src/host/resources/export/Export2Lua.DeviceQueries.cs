@@ -55,7 +55,8 @@ public sealed partial class Export2Lua
     {
         try
         {
-            return JavaRuntime.FindClass("android.os.Build")?.GetStaticObjectField("HARDWARE")?.CallString("toString", []) ?? string.Empty;
+            using var build = JavaRuntime.FindClass("android.os.Build");
+            return build?.GetStaticObjectField("HARDWARE")?.CallString("toString", []) ?? string.Empty;
         }
         catch (Exception)
         {
