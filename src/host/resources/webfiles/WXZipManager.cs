@@ -26,16 +26,12 @@ public static class WXZipManager
     }
 
     /// <summary>The page's answer, a JSON text with callbackId, errMsg, errCode (1 a failure), data and byteLength.</summary>
-    public static void HandleReadZipEntryCallback(string msg)
+    public static void HandleReadZipEntryCallback(string? msg)
     {
-        Answer answer;
-        try
+        // The page's text reaches here from a platform message: whatever its form, it must not throw into the frame.
+        if (Read(msg) is not { } answer)
         {
-            answer = Read(msg);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"WXZipManager: the page's answer is no valid JSON: {e.Message}");
+            Log.Error("WXZipManager: the page's answer is no JSON object and is dropped.");
             return;
         }
         if (answer.CallbackId is null || !ReadZipDict.TryGetValue(answer.CallbackId, out var param))
@@ -62,19 +58,29 @@ public static class WXZipManager
     private static IWebRuntime Page() =>
         World.Current.TryGetSystem<IWebRuntime>() ?? throw new InvalidOperationException("WXReadZipEntry: this build has no WeChat page to read zip entries.");
 
-    private static Answer Read(string msg)
+    private static Answer? Read(string? msg)
     {
-        using var document = JsonDocument.Parse(msg);
-        var root = document.RootElement;
-        return new Answer(
-            Text(root, "callbackId"),
-            Text(root, "errMsg"),
-            root.TryGetProperty("errCode", out var code) && code.ValueKind == JsonValueKind.Number ? code.GetInt32() : 0,
-            Text(root, "data"),
-            root.TryGetProperty("byteLength", out var length) && length.ValueKind == JsonValueKind.Number ? length.GetInt32() : 0);
+        if (string.IsNullOrEmpty(msg))
+            return null;
+        try
+        {
+            using var document = JsonDocument.Parse(msg);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                return null;
+            return new Answer(Text(root, "callbackId"), Text(root, "errMsg"), Int(root, "errCode"), Text(root, "data"), Int(root, "byteLength"));
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
 
         static string? Text(JsonElement root, string name) =>
             root.TryGetProperty(name, out var value) ? value.ValueKind == JsonValueKind.String ? value.GetString() : value.ToString() : null;
+
+        // A number that is no 32-bit integer counts as absent, as a missing one does.
+        static int Int(JsonElement root, string name) =>
+            root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : 0;
     }
 
     private readonly record struct Answer(string? CallbackId, string? ErrMsg, int ErrCode, string? Data, int ByteLength);

@@ -178,4 +178,30 @@ public sealed class WebFileTests
         Assert.Equal(12, Assert.IsType<byte[]>(page.Calls[2].Arguments[0]).Length);
         Assert.Equal(bytesKey, page.Calls[2].Arguments[1]);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{\"callbackId\":\"KEY\",\"errCode\":1e40}")]
+    [InlineData("{\"callbackId\":\"KEY\",\"errCode\":0,\"byteLength\":99999999999}")]
+    public void A_malformed_zip_answer_is_dropped_without_throwing(string? msg) =>
+        Isolated.Run(A_malformed_zip_answer_is_dropped_without_throwing_, msg);
+
+    private static void A_malformed_zip_answer_is_dropped_without_throwing_(string? msg)
+    {
+        var (world, _, page) = Make(HostWebGameDefine.eWEBWX);
+        using var _ = world;
+        var heard = new List<string>();
+        var request = new ReadZipEntryParam { filePath = "p.zip", entryPath = "b.bin", fail = _ => heard.Add("fail"), complete = _ => heard.Add("complete") };
+        WXZipManager.ReadZipEntry(request);
+        var key = (string)page.Calls.Single().Arguments[3]!;
+
+        WXZipManager.HandleReadZipEntryCallback(msg?.Replace("KEY", key, StringComparison.Ordinal));
+
+        Assert.Empty(heard);
+        Assert.True(page.Calls.Count <= 2);
+    }
 }
