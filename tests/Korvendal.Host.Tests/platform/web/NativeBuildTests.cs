@@ -36,4 +36,13 @@ public sealed class NativeBuildTests : IDisposable
         Assert.Contains("please call init()", _log.Messages(LogType.Log));
         Assert.Contains("RTAccessSync not support", _log.Messages(LogType.Log));
     }
+
+    [Fact]
+    public void The_text_input_bridge_does_nothing_without_a_page()
+    {
+        Korvendal.Host.Platform.Web.Input.WebGLInputPlugin.WebGLInputBeginEditing(1, "hi", 20, false, false);
+        Korvendal.Host.Platform.Web.Input.WebGLInputPlugin.WebGLInputEndEditing();
+
+        Assert.Empty(_log.Messages(LogType.Log));
+    }
 }

@@ -1,14 +1,17 @@
 namespace Korvendal.Host.Platform.Web.Input;
 
-/// <summary>The page's text-input bridge; on a build without a page each call only logs that it is not supported.</summary>
+/// <summary>
+/// The page's text-input bridge. On a build without a page the calls do nothing, not even log: a native field
+/// keeps the engine's own keyboard, and a line per focus would only be noise.
+/// </summary>
 public static class WebGLInputPlugin
 {
     /// <summary>Gives the page the three handlers it calls with a node's id and the typed text.</summary>
     public static void WebGLInputInitEvent(Action<int, string> onChange, Action<int, string> onConfirm, Action<int, string> onComplete) =>
-        WebPage.Call(nameof(WebGLInputInitEvent), onChange, onConfirm, onComplete);
+        WebPage.Current?.Call(nameof(WebGLInputInitEvent), [onChange, onConfirm, onComplete]);
 
     public static void WebGLInputBeginEditing(int inputId, string text, int maxLength, bool multiple, bool confirmHold) =>
-        WebPage.Call(nameof(WebGLInputBeginEditing), inputId, text, maxLength, multiple, confirmHold);
+        WebPage.Current?.Call(nameof(WebGLInputBeginEditing), [inputId, text, maxLength, multiple, confirmHold]);
 
-    public static void WebGLInputEndEditing() => WebPage.Call(nameof(WebGLInputEndEditing));
+    public static void WebGLInputEndEditing() => WebPage.Current?.Call(nameof(WebGLInputEndEditing), []);
 }
