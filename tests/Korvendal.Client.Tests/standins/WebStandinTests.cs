@@ -76,10 +76,17 @@ public sealed class WebStandinTests : IDisposable
             fail = r => _heard.Add("fail"),
             complete = r => _heard.Add("done " + r.entryPath),
         });
+        WXZipManager.ReadZipEntry(new ReadZipEntryParam
+        {
+            filePath = "wxfile://usr/res.zip",
+            entryPath = "a/b.txt",
+            success = r => _heard.Add("bytes " + System.Text.Encoding.UTF8.GetString(r.binData!)),
+            complete = r => _heard.Add("done bytes"),
+        });
         Assert.Empty(_heard);
         _stage.Frames();
 
-        Assert.Equal(["ok héllo", "done a/b.txt", "fail", "done missing"], _heard);
+        Assert.Equal(["ok héllo", "done a/b.txt", "fail", "done missing", "bytes héllo", "done bytes"], _heard);
         Assert.Empty(WXZipManager.ReadZipDict);
     }
 

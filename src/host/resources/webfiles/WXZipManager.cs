@@ -25,7 +25,10 @@ public static class WXZipManager
         Page().CallPage("WXReadZipEntry", param.filePath, param.entryPath, param.encoding, key);
     }
 
-    /// <summary>The page's answer, a JSON text with callbackId, errMsg, errCode (1 a failure), data and byteLength.</summary>
+    /// <summary>
+    /// The page's answer, a JSON text with callbackId, errMsg, errCode (1 a failure), data and byteLength. A raw-byte
+    /// entry reaches the request's success and complete actions once the page has filled a buffer of its length.
+    /// </summary>
     public static void HandleReadZipEntryCallback(string? msg)
     {
         // The page's text reaches here from a platform message: whatever its form, it must not throw into the frame.
@@ -52,7 +55,13 @@ public static class WXZipManager
             param.complete?.Invoke(text);
             return;
         }
-        Page().CallPage("WXShareZipFileBuffer", new byte[Math.Max(0, answer.ByteLength)], answer.CallbackId);
+        // The page copies the entry into the buffer during the call, so the bytes are there once it returns.
+        var buffer = new byte[Math.Max(0, answer.ByteLength)];
+        Page().CallPage("WXShareZipFileBuffer", buffer, answer.CallbackId);
+        var bytes = new WXReadZipResponse { binData = buffer, entryPath = param.entryPath };
+        ReadZipDict.Remove(answer.CallbackId);
+        param.success?.Invoke(bytes);
+        param.complete?.Invoke(bytes);
     }
 
     private static IWebRuntime Page() =>
@@ -68,7 +77,9 @@ public static class WXZipManager
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return null;
-            return new Answer(Text(root, "callbackId"), Text(root, "errMsg"), Int(root, "errCode"), Text(root, "data"), Int(root, "byteLength"));
+            if (Int(root, "errCode") is not { } errCode || Int(root, "byteLength") is not { } byteLength || byteLength < 0)
+                return null;
+            return new Answer(Text(root, "callbackId"), Text(root, "errMsg"), errCode, Text(root, "data"), byteLength);
         }
         catch (JsonException)
         {
@@ -78,9 +89,13 @@ public static class WXZipManager
         static string? Text(JsonElement root, string name) =>
             root.TryGetProperty(name, out var value) ? value.ValueKind == JsonValueKind.String ? value.GetString() : value.ToString() : null;
 
-        // A number that is no 32-bit integer counts as absent, as a missing one does.
-        static int Int(JsonElement root, string name) =>
-            root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : 0;
+        // Absent counts as 0; anything but a 32-bit whole number makes the answer malformed.
+        static int? Int(JsonElement root, string name)
+        {
+            if (!root.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
+                return 0;
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : null;
+        }
     }
 
     private readonly record struct Answer(string? CallbackId, string? ErrMsg, int ErrCode, string? Data, int ByteLength);

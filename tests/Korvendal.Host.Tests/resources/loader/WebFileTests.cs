@@ -35,6 +35,8 @@ public sealed class WebFileTests
         public string CallPage(string function, params object?[] arguments)
         {
             Calls.Add((function, arguments));
+            if (function == "WXShareZipFileBuffer" && arguments[0] is byte[] buffer)
+                buffer.AsSpan().Fill(7);
             return string.Empty;
         }
 
@@ -156,16 +158,23 @@ public sealed class WebFileTests
     }
 
     [Fact]
-    public void A_text_entry_is_delivered_and_a_byte_entry_asks_the_page_for_a_buffer_of_its_length() =>
-        Isolated.Run(A_text_entry_is_delivered_and_a_byte_entry_asks_the_page_for_a_buffer_of_its_length_);
+    public void A_text_entry_is_delivered_and_a_byte_entry_arrives_in_a_buffer_of_its_length_that_the_page_fills() =>
+        Isolated.Run(A_text_entry_is_delivered_and_a_byte_entry_arrives_in_a_buffer_of_its_length_that_the_page_fills_);
 
-    private static void A_text_entry_is_delivered_and_a_byte_entry_asks_the_page_for_a_buffer_of_its_length_()
+    private static void A_text_entry_is_delivered_and_a_byte_entry_arrives_in_a_buffer_of_its_length_that_the_page_fills_()
     {
         var (world, _, page) = Make(HostWebGameDefine.eWEBWX);
         using var _ = world;
         string? text = null;
         var textRequest = new ReadZipEntryParam { filePath = "p.zip", entryPath = "t.txt", encoding = "utf8", success = r => text = r.stringData };
-        var bytesRequest = new ReadZipEntryParam { filePath = "p.zip", entryPath = "b.bin" };
+        var heard = new List<string>();
+        var bytesRequest = new ReadZipEntryParam
+        {
+            filePath = "p.zip",
+            entryPath = "b.bin",
+            success = r => heard.Add($"success {r.entryPath} {string.Join("", r.binData!)}"),
+            complete = r => heard.Add("complete"),
+        };
         WXZipManager.ReadZipEntry(textRequest);
         WXZipManager.ReadZipEntry(bytesRequest);
         var (textKey, bytesKey) = ((string)page.Calls[0].Arguments[3]!, (string)page.Calls[1].Arguments[3]!);
@@ -177,6 +186,8 @@ public sealed class WebFileTests
         Assert.Equal("WXShareZipFileBuffer", page.Calls[2].Function);
         Assert.Equal(12, Assert.IsType<byte[]>(page.Calls[2].Arguments[0]).Length);
         Assert.Equal(bytesKey, page.Calls[2].Arguments[1]);
+        Assert.Equal(["success b.bin 777777777777", "complete"], heard);
+        Assert.Empty(WXZipManager.ReadZipDict);
     }
 
     [Theory]
@@ -186,6 +197,7 @@ public sealed class WebFileTests
     [InlineData("[1,2]")]
     [InlineData("\"text\"")]
     [InlineData("{\"callbackId\":\"KEY\",\"errCode\":1e40}")]
+    [InlineData("{\"callbackId\":\"KEY\",\"errCode\":0,\"byteLength\":-4}")]
     [InlineData("{\"callbackId\":\"KEY\",\"errCode\":0,\"byteLength\":99999999999}")]
     public void A_malformed_zip_answer_is_dropped_without_throwing(string? msg) =>
         Isolated.Run(A_malformed_zip_answer_is_dropped_without_throwing_, msg);
@@ -202,6 +214,6 @@ public sealed class WebFileTests
         WXZipManager.HandleReadZipEntryCallback(msg?.Replace("KEY", key, StringComparison.Ordinal));
 
         Assert.Empty(heard);
-        Assert.True(page.Calls.Count <= 2);
+        Assert.Single(page.Calls);
     }
 }
