@@ -29,22 +29,15 @@ public sealed partial class Export2Lua
     }
 
     /// <summary>Plays the clip held under the name; a name the component lacks is ignored.</summary>
-    public static void PlayAnima(Animation animation, string name)
-    {
-        if (animation.GetClip(name) is not { } clip)
-            return;
-        animation.Clip = clip;
-        animation.Play();
-    }
+    public static void PlayAnima(Animation animation, string name) => animation.Play(name);
 
     /// <summary>Plays the clip held under the name from its start; a name the component lacks is ignored.</summary>
     public static void RePlayAnimation(Animation animation, string name)
     {
-        if (animation.GetClip(name) is not { } clip)
+        if (animation.GetState(name) is null)
             return;
         animation.SetStateTime(name, 0f);
-        animation.Clip = clip;
-        animation.Play();
+        animation.Play(name);
     }
 
     /// <summary>Kills the tween, first jumping to its end when <paramref name="complete"/> is true. Tweens are never reused, so none is kept for reuse.</summary>

@@ -31,4 +31,25 @@ public sealed class AnimationHelperTests
         Assert.Equal(plays, animation.IsPlaying("walk"));
         Assert.Equal(time, animation.GetState("walk")!.Time);
     }
+
+    [Theory]
+    [InlineData("PlayAnima")]
+    [InlineData("RePlayAnimation")]
+    public void The_named_state_plays_even_when_another_name_holds_the_same_clip(string member)
+    {
+        using var stage = ScriptStage.Started();
+        var animation = new SceneObject("Hero").AddComponent<Animation>();
+        var walk = new AnimationClip("walk");
+        animation.AddClip(walk, "walk");
+        animation.AddClip(walk, "stroll");
+        animation.PlayAutomatically = false;
+        stage.Lua.Svr.SetGlobal("anim", animation);
+
+        stage.Run($"Export2Lua.{member}(anim, 'stroll')");
+
+        Assert.True(animation.IsPlaying("stroll"));
+        Assert.False(animation.IsPlaying("walk"));
+        // The component's own default clip is not the scripts' to change.
+        Assert.Null(animation.Clip);
+    }
 }
