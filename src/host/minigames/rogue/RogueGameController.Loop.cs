@@ -38,7 +38,16 @@ public sealed partial class RogueGameController
         var t = now - nDelayTime;
         if (player is not null)
         {
-            player.OnUpdate(t);
+            targetsHeld = true;
+            targetsRead = false;
+            try
+            {
+                player.OnUpdate(t);
+            }
+            finally
+            {
+                targetsHeld = false;
+            }
             UpdateMap();
         }
         UpdateMon(t);

@@ -7,6 +7,43 @@ namespace Korvendal.Host.MiniGames.Rogue;
 public sealed partial class RogueGameController
 {
     private readonly List<long> rangeResult = [];
+    private long[] targetKeys = [];
+    private RogueGameMonster[] targetMonsters = [];
+    private Vector3[] targetPositions = [];
+    private float[] targetRadii = [];
+    private int targetCount;
+    private bool targetsHeld;
+    private bool targetsRead;
+
+    /// <summary>
+    /// The live monsters with their positions. While the hero's skills run they are read once: every projectile
+    /// asks, and no monster moves or leaves before the monsters' own step. At any other time they are read afresh.
+    /// </summary>
+    private int Targets()
+    {
+        if (targetsHeld && targetsRead)
+            return targetCount;
+        targetsRead = true;
+        targetCount = monList.Count;
+        if (targetKeys.Length < targetCount)
+        {
+            var size = Math.Max(targetCount, targetKeys.Length * 2);
+            targetKeys = new long[size];
+            targetMonsters = new RogueGameMonster[size];
+            targetPositions = new Vector3[size];
+            targetRadii = new float[size];
+        }
+        var i = 0;
+        foreach (var (key, monster) in monList)
+        {
+            targetKeys[i] = key;
+            targetMonsters[i] = monster;
+            targetPositions[i] = monster.GetPosition();
+            targetRadii[i] = monster.GetRadius();
+            i++;
+        }
+        return targetCount;
+    }
 
     /// <summary>
     /// A monster within the radius: each qualifying monster may be taken at once by a draw that gives every
@@ -15,21 +52,19 @@ public sealed partial class RogueGameController
     public RogueGameMonster? GetNearMon(Vector3 pos, float nRadius)
     {
         var random = World.Current.Random;
-        var n = monList.Count;
-        var k = 0;
+        var n = Targets();
         RogueGameMonster? nearest = null;
         var best = float.MaxValue;
-        foreach (var monster in monList.Values)
+        for (var k = 0; k < n; k++)
         {
-            var d = Vector3.Distance(monster.GetPosition(), pos);
+            var d = Vector3.Distance(targetPositions[k], pos);
             if (d <= nRadius && (nearest is null || d < best))
             {
                 if (random.Range(0, n - k) == 0)
-                    return monster;
-                nearest = monster;
+                    return targetMonsters[k];
+                nearest = targetMonsters[k];
                 best = d;
             }
-            k++;
         }
         return nearest;
     }
@@ -37,23 +72,24 @@ public sealed partial class RogueGameController
     /// <summary>The vector (not normalised) to a monster, near ones far likelier; the hero's forward when none lives.</summary>
     public Vector3 GetNearMonDir(Vector3 pos)
     {
-        if (monList.Count == 0)
+        var n = Targets();
+        if (n == 0)
             return playerforward;
         var random = World.Current.Random;
-        RogueGameMonster? nearest = null;
+        var nearest = 0;
         var best = float.MaxValue;
-        foreach (var monster in monList.Values)
+        for (var k = 0; k < n; k++)
         {
-            var d = Vector3.Distance(monster.GetPosition(), pos);
-            if (nearest is null || d < best)
+            var d = Vector3.Distance(targetPositions[k], pos);
+            if (d < best)
             {
-                nearest = monster;
+                nearest = k;
                 best = d;
             }
             if (random.Range(0, (int)MathF.Truncate(d) + 2) == 0)
-                return monster.GetPosition() - pos;
+                return targetPositions[k] - pos;
         }
-        return nearest!.GetPosition() - pos;
+        return targetPositions[nearest] - pos;
     }
 
     /// <summary>
@@ -67,20 +103,27 @@ public sealed partial class RogueGameController
         rangeResult.Clear();
         var look = dir.LengthSquared() > 1e-12f ? Rotations.LookRotation(dir, Vector3.UnitY) : Quaternion.Identity;
         var centre = pos + Vector3.Transform(tOffset, look);
-        foreach (var (key, monster) in monList)
+        var type = (RogueSkillRange)nRangeType;
+        if (type is not (RogueSkillRange.eCircle or RogueSkillRange.eRect))
+            return rangeResult;
+        // Beyond this reach (less the body radius) nothing is in range, so most monsters cost one subtraction.
+        var reach = type == RogueSkillRange.eCircle ? tRange.X : MathF.Sqrt(tRange.X * tRange.X + tRange.Y * tRange.Y) / 2;
+        var n = Targets();
+        for (var k = 0; k < n; k++)
         {
-            var toMonster = monster.GetPosition() - centre;
-            var d = toMonster.Length();
-            var r = monster.GetRadius();
+            var toMonster = targetPositions[k] - centre;
+            var r = targetRadii[k];
+            var limit = reach + r;
+            var squared = toMonster.LengthSquared();
+            if (squared > limit * limit)
+                continue;
+            var d = MathF.Sqrt(squared);
             var angle = Angle(dir, toMonster);
-            var inside = (RogueSkillRange)nRangeType switch
-            {
-                RogueSkillRange.eCircle => d <= tRange.X + r && angle * 180 / MathF.PI <= tRange.Y,
-                RogueSkillRange.eRect => MathF.Abs(MathF.Sin(angle) * (d - r)) <= tRange.X / 2 && MathF.Abs(MathF.Cos(angle) * (d - r)) <= tRange.Y / 2,
-                _ => false,
-            };
+            var inside = type == RogueSkillRange.eCircle
+                ? d <= tRange.X + r && angle * 180 / MathF.PI <= tRange.Y
+                : MathF.Abs(MathF.Sin(angle) * (d - r)) <= tRange.X / 2 && MathF.Abs(MathF.Cos(angle) * (d - r)) <= tRange.Y / 2;
             if (inside)
-                rangeResult.Add(key);
+                rangeResult.Add(targetKeys[k]);
         }
         return rangeResult;
     }
