@@ -134,6 +134,29 @@ public sealed class HelperTests : WorldTest
         Assert.True(root.GetComponent<MeshRenderer>()!.Enabled);
     }
 
+    [Fact]
+    public void An_effect_speed_scales_every_system_from_the_speed_it_first_had_inactive_ones_too()
+    {
+        var effect = new SceneObject("effect");
+        var fast = new SceneObject("fast").AddComponent<Korvendal.Engine.Particles.ParticleSystem>();
+        fast.Transform.SetParent(effect.Transform, false);
+        fast.PlaybackSpeed = 2;
+        var hidden = new SceneObject("hidden");
+        hidden.Transform.SetParent(effect.Transform, false);
+        var idle = hidden.AddComponent<Korvendal.Engine.Particles.ParticleSystem>();
+        hidden.SetActive(false);
+        var speed = effect.AddComponent<ParticleSystemDev>();
+
+        speed.Speed = 0.5f;
+        speed.Speed = 0.25f;
+
+        Assert.Equal(0.5f, fast.PlaybackSpeed);
+        Assert.Equal(0.25f, idle.PlaybackSpeed);
+        fast.PlaybackSpeed = 7;
+        speed.Speed = 0.25f;
+        Assert.Equal(7, fast.PlaybackSpeed);
+    }
+
     private static SceneObject MeshObject(string name, int vertices, Material material, Transform? parent, Vector3 position)
     {
         var mesh = new Mesh { Name = name };
