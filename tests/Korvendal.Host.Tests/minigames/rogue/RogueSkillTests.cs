@@ -229,6 +229,34 @@ public sealed class RogueSkillTests
     }
 
     [Fact]
+    public void An_orb_two_and_a_half_units_off_waits_200_ms_then_backs_away_before_it_flies_in()
+    {
+        var tables = Quiet();
+        tables.Level.nPickUpRange = 5;
+        tables.Level.nPickUpInterval = 1;
+        tables.PlayerLevel(1, 100, (7, 1));
+        tables.Step(7, 1, 1, delay: 100000);
+        using var stage = new ArenaStage(tables);
+        stage.Start();
+        stage.Controller.OnChooseSkill(70001);
+        stage.Frames();
+        stage.Controller.CreateExpObj(new Vector3(0, -0.5f, 2.5f), 3);
+        var orb = stage.Controller.expObjList.Single().obj!.Transform;
+        var start = orb.Position;
+
+        // The automatic pick-up comes round once a second.
+        Assert.True(stage.FramesUntil(() => stage.Controller.expObjList[0].bPicking, 61));
+        var picked = (long)(stage.World.Clock.RealTime * 1000) - stage.Controller.nDelayTime;
+        Assert.InRange(stage.Controller.expObjList[0].nStartPickTime - picked, 199, 201);
+        stage.Frames(11);
+        Assert.Equal(start, orb.Position);
+        stage.Frames(3);
+        Assert.True(orb.Position.Z > start.Z, "the orb first backs away from the hero");
+        Assert.True(stage.FramesUntil(() => stage.Controller.expObjList.Count == 0, 120));
+        Assert.Equal(3u, stage.Controller.GetPlayer()!.nExp);
+    }
+
+    [Fact]
     public void A_pooled_monster_hides_its_health_bar()
     {
         var tables = Quiet();
