@@ -112,14 +112,14 @@ public sealed class TimerManager : Manager
     public void RemoveLuaLateUpdateEvent(int nUniqueId) => MarkLatest(luaLateUpdateFuncs, nUniqueId);
 
     /// <summary>
-    /// Calls <paramref name="func"/> now and then every <paramref name="value"/> seconds of game time. A second
-    /// call replaces both the schedule and the function, releasing the one it replaces.
+    /// Calls <paramref name="func"/> now and then every <paramref name="value"/> seconds of game time. Each call
+    /// adds a schedule of its own: a second call without <see cref="StopLuaTimer"/> keeps the first schedule,
+    /// and both then call the latest function; the function it replaces is released.
     /// </summary>
     public void StartLuaTimer(float value, IScriptFunction func)
     {
         ArgumentNullException.ThrowIfNull(func);
         Replace(ref luaCallBack, func);
-        CancelInvoke(nameof(LuaRun));
         InvokeRepeating(nameof(LuaRun), 0f, value);
     }
 

@@ -176,23 +176,24 @@ public sealed class TimerManagerTests : WorldTest
     }
 
     [Fact]
-    public void A_second_script_timer_replaces_the_first_and_releases_its_function()
+    public void A_second_script_timer_adds_a_schedule_for_the_latest_function_and_releases_the_first()
     {
         var first = new ScriptFunctionSpy();
         var second = new ScriptFunctionSpy();
         _timers.StartLuaTimer(0.5f, first);
         Frames(15);
         _timers.StartLuaTimer(0.5f, second);
-        Frames(45);
+        Frames(40);
 
         Assert.Single(first.Calls);
         Assert.Equal(1, first.Disposals);
-        // One schedule: a call on replacing, one 0.5 s later, none from the first schedule.
-        Assert.Equal(2, second.Calls.Count);
+        // A call on starting at 0.25 s, one from the first schedule at 0.5 s and one from the second at 0.75 s.
+        Assert.Equal(3, second.Calls.Count);
 
+        // Stopping ends both schedules.
         _timers.StopLuaTimer();
         Frames(60);
-        Assert.Equal(2, second.Calls.Count);
+        Assert.Equal(3, second.Calls.Count);
         Assert.Equal(1, second.Disposals);
     }
 
