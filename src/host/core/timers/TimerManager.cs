@@ -99,7 +99,10 @@ public sealed class TimerManager : Manager
     public void AddLuaUpdateEvent(int nUniqueId, LuaFunction fTimerUpdate, int nNextFrame) =>
         AddLuaUpdateEvent(nUniqueId, new LuaScriptFunction(fTimerUpdate), nNextFrame);
 
-    /// <summary>Marks the latest entry of that id that is not yet marked; an unknown id does nothing.</summary>
+    /// <summary>
+    /// Marks the latest entry of that id, also when it is marked already, so a second removal in the same frame leaves
+    /// the earlier entries running; an unknown id does nothing.
+    /// </summary>
     public void RemoveLuaUpdateEvent(int nUniqueId) => MarkLatest(luaUpdateFuncs, nUniqueId);
 
     /// <summary>Calls <paramref name="fTimerUpdate"/> every late frame until removed.</summary>
@@ -228,7 +231,7 @@ public sealed class TimerManager : Manager
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i].nUniqueId == nUniqueId && !entries[i].delete)
+            if (entries[i].nUniqueId == nUniqueId)
             {
                 entries[i].delete = true;
                 return;

@@ -77,7 +77,7 @@ public sealed class TimerManagerTests : WorldTest
     }
 
     [Fact]
-    public void Two_removals_of_an_id_within_a_frame_remove_both_of_its_entries()
+    public void Two_removals_of_an_id_within_a_frame_both_mark_its_latest_entry()
     {
         var earlier = new ScriptFunctionSpy();
         var later = new ScriptFunctionSpy();
@@ -88,7 +88,15 @@ public sealed class TimerManagerTests : WorldTest
         _timers.RemoveLuaUpdateEvent(3);
         Frames();
 
-        Assert.Empty(earlier.Calls);
+        Assert.Single(earlier.Calls);
+        Assert.Equal(0, earlier.Disposals);
+        Assert.Empty(later.Calls);
+        Assert.Equal(1, later.Disposals);
+
+        // Once the marked entry is gone, the earlier one is the latest of its id.
+        _timers.RemoveLuaUpdateEvent(3);
+        Frames();
+        Assert.Single(earlier.Calls);
         Assert.Equal(1, earlier.Disposals);
     }
 
