@@ -88,6 +88,66 @@ public sealed class LuaFunction : LuaRef
         return End(L, top, 3);
     }
 
+    public bool Run<T1, T2, T3, T4>(T1 a1, T2 a2, T3 a3, T4 a4)
+    {
+        if (!Begin(4, out IntPtr L, out int top))
+            return false;
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+            LuaPush.Value(L, a3, State);
+            LuaPush.Value(L, a4, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
+        return End(L, top, 4);
+    }
+
+    public bool Run<T1, T2, T3, T4, T5>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
+    {
+        if (!Begin(5, out IntPtr L, out int top))
+            return false;
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+            LuaPush.Value(L, a3, State);
+            LuaPush.Value(L, a4, State);
+            LuaPush.Value(L, a5, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
+        return End(L, top, 5);
+    }
+
+    public bool Run<T1, T2, T3, T4, T5, T6>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
+    {
+        if (!Begin(6, out IntPtr L, out int top))
+            return false;
+        try
+        {
+            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, a2, State);
+            LuaPush.Value(L, a3, State);
+            LuaPush.Value(L, a4, State);
+            LuaPush.Value(L, a5, State);
+            LuaPush.Value(L, a6, State);
+        }
+        catch (Exception e)
+        {
+            Abandon(L, top, e);
+            return false;
+        }
+        return End(L, top, 6);
+    }
+
     /// <summary>Calls with typed arguments and reads the first result typed; the default when the call failed.</summary>
     public TResult? Invoke<TResult>()
     {

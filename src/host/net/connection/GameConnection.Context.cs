@@ -11,6 +11,9 @@ public sealed partial class GameConnection
         private volatile int status;
         private volatile bool inited;
         private uint connId;
+        private string host = "";
+        private int port;
+        private volatile bool initiaitve;
         private volatile bool reconnect;
         private int packetKey;
         private volatile bool pinging;
@@ -34,6 +37,27 @@ public sealed partial class GameConnection
         {
             get => Volatile.Read(ref connId);
             internal set => Volatile.Write(ref connId, value);
+        }
+
+        /// <summary>The host given to the last connect; written together with <see cref="Port"/> under the connect lock.</summary>
+        public string Host
+        {
+            get => Volatile.Read(ref host);
+            internal set => Volatile.Write(ref host, value);
+        }
+
+        /// <summary>The port given to the last connect.</summary>
+        public int Port
+        {
+            get => Volatile.Read(ref port);
+            internal set => Volatile.Write(ref port, value);
+        }
+
+        /// <summary>A connect was asked for and the network thread has not yet taken it up.</summary>
+        public bool Initiaitve
+        {
+            get => initiaitve;
+            internal set => initiaitve = value;
         }
 
         /// <summary>True when the last close was not asked for by the client; nothing reconnects by itself.</summary>

@@ -72,13 +72,16 @@ public sealed partial class GameConnection
 
     private void _connectServer()
     {
-        Target? target;
+        string host;
+        int port;
+        // The connect lock makes host and port one pair: a Connect racing this pass lands wholly before or after.
         lock (_connectLock)
         {
-            target = _pending;
-            if (!_context.Inited || target is null)
+            if (!_context.Inited || !_context.Initiaitve)
                 return;
-            _pending = null;
+            _context.Initiaitve = false;
+            host = _context.Host;
+            port = _context.Port;
             _context.LastConnectTime = UnixSeconds();
             _context.Status = ConnectionStatus.eConnecting;
             _context.ConnId++;
@@ -91,7 +94,7 @@ public sealed partial class GameConnection
 
         try
         {
-            _socket.Connect(target.Host, target.Port, _stopSource.Token);
+            _socket.Connect(host, port, _stopSource.Token);
             _socket.IsNonBlocking = true;
             if (_socket.IsConnected)
             {
@@ -103,7 +106,7 @@ public sealed partial class GameConnection
             }
             else
             {
-                Log.Warning($"connect {target.Host}:{target.Port} failure");
+                Log.Warning($"connect {host}:{port} failure");
                 disconnect(false);
             }
         }

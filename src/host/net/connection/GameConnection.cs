@@ -53,7 +53,6 @@ public sealed partial class GameConnection : IGateSender
     private volatile bool _tempDestroy;
     private int _writeOffset;
     private byte[] _writeBuffer = new byte[MAX_RECV_COUNT];
-    private Target? _pending;
 
     /// <summary>A connection that speaks the protocol with <paramref name="constants"/>.</summary>
     /// <param name="time">The keep-alive's monotonic clock and the ping's wall clock; the system's when null.</param>
@@ -130,9 +129,11 @@ public sealed partial class GameConnection : IGateSender
                 Log.Warning($"Connect Status Error {status}");
                 return;
             }
+            _context.Host = host;
+            _context.Port = port;
+            _context.Initiaitve = true;
             _context.Reconnect = true;
             _context.Inited = true;
-            Volatile.Write(ref _pending, new Target(host, port));
         }
         Start();
     }
@@ -179,8 +180,6 @@ public sealed partial class GameConnection : IGateSender
         }
         NetPacketPool.Put(packet);
     }
-
-    private sealed record Target(string Host, int Port);
 
     private delegate HandleResult Gate2CltHandler();
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Korvendal.Engine;
+using Korvendal.Host.Script.Debugger;
 using Korvendal.Lua.Native;
 using Korvendal.Lua.Runtime;
 using OrvaneExtend.Game.Network;
@@ -174,7 +175,10 @@ public sealed unsafe partial class LuaRpc
         LuaApi.lua_settop(L, top);
     }
 
-    /// <summary>The handler of failed incoming calls: logs the error and its traceback, and leaves the traceback as the error.</summary>
+    /// <summary>
+    /// The handler of failed incoming calls: logs the error and its traceback, leaves the traceback as the error and
+    /// hands it to the script debugger, whose answer it returns.
+    /// </summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int MessageHandler(IntPtr L)
     {
@@ -195,6 +199,7 @@ public sealed unsafe partial class LuaRpc
                 }
             }
             LuaApi.lua_settop(L, 1);
+            return LuaDebugger.ErrorHandler(L);
         }
         catch (Exception e)
         {

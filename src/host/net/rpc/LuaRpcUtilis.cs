@@ -5,56 +5,51 @@ namespace OrvaneExtend.Game.LuaRpc;
 /// <summary>The number forms of the payload, read and written as script numbers, and the group check of signatures.</summary>
 public static class LuaRpcUtilis
 {
-    public static long Size(ELuaPackType type) => type switch
-    {
-        ELuaPackType.eByte or ELuaPackType.eSByte => 1,
-        ELuaPackType.eUShort or ELuaPackType.eShort => 2,
-        ELuaPackType.eUInt or ELuaPackType.eInt => 4,
-        ELuaPackType.eDouble => 8,
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-    };
+    /// <summary>The byte count of each number form, indexed by <see cref="ELuaPackType"/>.</summary>
+    public static readonly SizeHandle[] sizeHandles =
+    [
+        static () => 1,
+        static () => 1,
+        static () => 2,
+        static () => 2,
+        static () => 4,
+        static () => 4,
+        static () => 8,
+    ];
 
-    public static double Read(ByteBuffer buffer, ELuaPackType type) => type switch
-    {
-        ELuaPackType.eByte => buffer.ReadByte(),
-        ELuaPackType.eSByte => (sbyte)buffer.ReadByte(),
-        ELuaPackType.eUShort => buffer.ReadUShort(),
-        ELuaPackType.eShort => buffer.ReadShort(),
-        ELuaPackType.eUInt => buffer.ReadUInt(),
-        ELuaPackType.eInt => buffer.ReadInt(),
-        ELuaPackType.eDouble => buffer.ReadDouble(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-    };
+    /// <summary>The reader of each number form, indexed by <see cref="ELuaPackType"/>.</summary>
+    public static readonly ReadHandle[] readHandlers =
+    [
+        static b => b.ReadByte(),
+        static b => (sbyte)b.ReadByte(),
+        static b => b.ReadUShort(),
+        static b => b.ReadShort(),
+        static b => b.ReadUInt(),
+        static b => b.ReadInt(),
+        static b => b.ReadDouble(),
+    ];
 
     /// <summary>
-    /// Writes a script number: integers truncate toward zero and keep their low bits, and an unsigned 32-bit
-    /// value takes a negative number through the signed form, so -1 and 4294967295 give the same bytes.
+    /// The writer of each number form, indexed by <see cref="ELuaPackType"/>. Integers truncate toward zero and keep
+    /// their low bits, and an unsigned 32-bit value takes a negative number through the signed form, so -1 and
+    /// 4294967295 give the same bytes.
     /// </summary>
-    public static void Write(ByteBuffer buffer, double number, ELuaPackType type)
-    {
-        switch (type)
-        {
-            case ELuaPackType.eByte:
-            case ELuaPackType.eSByte:
-                buffer.WriteByte((byte)(int)number);
-                break;
-            case ELuaPackType.eUShort:
-            case ELuaPackType.eShort:
-                buffer.WriteUShort((ushort)(int)number);
-                break;
-            case ELuaPackType.eUInt:
-                buffer.WriteUInt(number >= 0 ? (uint)number : (uint)(int)number);
-                break;
-            case ELuaPackType.eInt:
-                buffer.WriteInt((int)number);
-                break;
-            case ELuaPackType.eDouble:
-                buffer.WriteDouble(number);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(type), type, null);
-        }
-    }
+    public static readonly WriteHandle[] writeHandlers =
+    [
+        static (b, n) => b.WriteByte((byte)(int)n),
+        static (b, n) => b.WriteByte((byte)(int)n),
+        static (b, n) => b.WriteUShort((ushort)(int)n),
+        static (b, n) => b.WriteUShort((ushort)(int)n),
+        static (b, n) => b.WriteUInt(n >= 0 ? (uint)n : (uint)(int)n),
+        static (b, n) => b.WriteInt((int)n),
+        static (b, n) => b.WriteDouble(n),
+    ];
+
+    public static long Size(ELuaPackType type) => sizeHandles[(int)type]();
+
+    public static double Read(ByteBuffer buffer, ELuaPackType type) => readHandlers[(int)type](buffer);
+
+    public static void Write(ByteBuffer buffer, double number, ELuaPackType type) => writeHandlers[(int)type](buffer, number);
 
     /// <summary>The number form of a number letter, or -1 for any other letter.</summary>
     public static int NumberType(char letter) => letter switch

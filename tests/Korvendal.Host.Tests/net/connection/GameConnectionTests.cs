@@ -229,7 +229,10 @@ public sealed class GameConnectionTests : IDisposable
     {
         connection.Connect("127.0.0.1", gate.Port);
         gate.Accept();
-        return received.Expect(NetworkEvent.Connected);
+        var connected = received.Expect(NetworkEvent.Connected);
+        Assert.Equal(("127.0.0.1", gate.Port), (connection.State.Host, connection.State.Port));
+        Assert.False(connection.State.Initiaitve);
+        return connected;
     }
 
     private void ConnectAndKey(ushort key)

@@ -1,6 +1,7 @@
 using System.IO.Hashing;
 using System.Text;
 using Korvendal.Engine;
+using Korvendal.Host.Script.Debugger;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Net.Support;
 using Korvendal.Lua.Native;
@@ -82,6 +83,8 @@ public sealed class LuaRpcTests : IDisposable
     [InlineData("t{C}", "(function() local t = {} for i = 1, 256 do t[i] = 1 end return t end)()", 0)]
     [InlineData("SS", "string.rep('a', 40000), string.rep('b', 40000)", 1)]
     [InlineData("P", "{['no.Such'] = {}}", 0)]
+    [InlineData("P", "(function() parser.register_text('syntax = \"proto3\"; message M { string s = 1; }', 'm.proto') return {M = {s = string.rep('a', 70000)}} end)()", 0)]
+    [InlineData("P", "(function() local n = string.rep('N', 256) parser.register_text('syntax = \"proto3\"; message ' .. n .. ' {}', 'n.proto') return {[n] = {}} end)()", 0)]
     public void A_value_that_does_not_fit_its_letter_sends_nothing_and_names_the_letter(string signature, string args, int position)
     {
         ProtobufModule.Open(state);
@@ -158,6 +161,27 @@ public sealed class LuaRpcTests : IDisposable
         Assert.Equal(-6, UnPack("010001000000"));
         Assert.Contains("Call RPC Recv.Hello error. param I\n", log.Messages(LogType.Error));
         Assert.Contains(log.Messages(LogType.Error), m => m.Contains("boom 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_handler_reaches_the_script_debugger()
+    {
+        rpc.AddUnPackProtocol(1, "Hello", "I");
+        Run("Recv.Hello = function(c, n) error('boom ' .. n) end");
+        LuaDebugger.Create();
+        try
+        {
+            LuaDebugger.Init(state.Handle);
+
+            Assert.Equal(-6, UnPack("010003000000"));
+
+            var error = Assert.Single(LuaDebugger.Session!.Errors);
+            Assert.Contains("boom 3", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            LuaDebugger.Destroy();
+        }
     }
 
     [Fact]
