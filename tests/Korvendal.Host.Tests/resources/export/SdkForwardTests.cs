@@ -122,11 +122,15 @@ public sealed class SdkForwardTests
         stage.Run("""
             Export2Lua.SetVoiceServerId("s9")
             Export2Lua.SetVoiceUploadURL("http://127.0.0.1/up")
+            Export2Lua.SetVoiceRecognitionAPIId("caller")
+            Export2Lua.SetVoiceRecognitionAPIKey("client")
+            Export2Lua.SetVoiceRecognitionSecretKey("secret")
             Export2Lua.RegisteVoiceStateChanged(function() end)
             """);
 
         var speech = (Korvendal.Host.Media.Voice.WWWSpeechManager)Korvendal.Host.Core.Logic.LogicManager.SpeechManager;
         Assert.Equal(("s9", "http://127.0.0.1/up"), (speech.ServerID, speech.VoiceUploadURL));
+        Assert.Equal(("caller", "client", "secret"), (speech.VoiceRecognitonAPIId, speech.VoiceRecognitonAPIKey, speech.VoiceRecognitonAPI_secret_key));
         speech.Dispose();
     }
 
