@@ -93,19 +93,19 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
         set => _ServerID = value ?? string.Empty;
     }
 
-    public string VoiceRecognitonAPIId
+    public string VoiceRecognitionAPIId
     {
         get => _VoiceRecognitonAPIId;
         set => _VoiceRecognitonAPIId = value ?? string.Empty;
     }
 
-    public string VoiceRecognitonAPIKey
+    public string VoiceRecognitionAPIKey
     {
         get => _VoiceRecognitonAPIKey;
         set => _VoiceRecognitonAPIKey = value ?? string.Empty;
     }
 
-    public string VoiceRecognitonAPI_secret_key
+    public string VoiceRecognitionAPISecretKey
     {
         get => _VoiceRecognitonAPI_secret_key;
         set => _VoiceRecognitonAPI_secret_key = value ?? string.Empty;

@@ -36,9 +36,9 @@ public sealed partial class Export2Lua
 
     public static void SetVoiceServerId(string serverId) => Speech.ServerID = serverId;
 
-    public static void SetVoiceRecognitionAPIId(string id) => Speech.VoiceRecognitonAPIId = id;
+    public static void SetVoiceRecognitionAPIId(string id) => Speech.VoiceRecognitionAPIId = id;
 
-    public static void SetVoiceRecognitionAPIKey(string key) => Speech.VoiceRecognitonAPIKey = key;
+    public static void SetVoiceRecognitionAPIKey(string key) => Speech.VoiceRecognitionAPIKey = key;
 
-    public static void SetVoiceRecognitionSecretKey(string secret) => Speech.VoiceRecognitonAPI_secret_key = secret;
+    public static void SetVoiceRecognitionSecretKey(string secret) => Speech.VoiceRecognitionAPISecretKey = secret;
 }

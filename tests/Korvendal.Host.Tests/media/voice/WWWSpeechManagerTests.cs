@@ -226,9 +226,9 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
     public void Recognition_asks_for_a_token_once_and_reads_the_first_result()
     {
         SystemDefine.speechDom = _server.BaseUrl;
-        _manager.VoiceRecognitonAPIKey = "key";
-        _manager.VoiceRecognitonAPI_secret_key = "secret";
-        _manager.VoiceRecognitonAPIId = "app 1";
+        _manager.VoiceRecognitionAPIKey = "key";
+        _manager.VoiceRecognitionAPISecretKey = "secret";
+        _manager.VoiceRecognitionAPIId = "app 1";
         _server.Answer("/oauth/2.0/token?grant_type=client_credentials", "{\"access_token\":\"tok\"}");
         _server.Answer("/server_api?lan=zh&cuid=app%201&token=tok", "{\"err_msg\":\"success.\",\"result\":[\"ni hao\",\"other\"]}");
         var heard = new List<(string Content, string Id)>();

@@ -130,7 +130,7 @@ public sealed class SdkForwardTests
 
         var speech = (Korvendal.Host.Media.Voice.WWWSpeechManager)Korvendal.Host.Core.Logic.LogicManager.SpeechManager;
         Assert.Equal(("s9", "http://127.0.0.1/up"), (speech.ServerID, speech.VoiceUploadURL));
-        Assert.Equal(("caller", "client", "secret"), (speech.VoiceRecognitonAPIId, speech.VoiceRecognitonAPIKey, speech.VoiceRecognitonAPI_secret_key));
+        Assert.Equal(("caller", "client", "secret"), (speech.VoiceRecognitionAPIId, speech.VoiceRecognitionAPIKey, speech.VoiceRecognitionAPISecretKey));
         speech.Dispose();
     }
 
