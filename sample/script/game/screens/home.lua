@@ -15,6 +15,7 @@ local state = {}
 -- The bar's buttons, in their order: each names its object, its label and the page it opens.
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
+  { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
 
