@@ -67,6 +67,11 @@ end
 
 function App.Key(key)
   if key == ESCAPE and App.ready then
+    local Hint = require("game/hint")
+    if Hint.IsOpen() then
+      Hint.Dismiss()
+      return
+    end
     Screens.Back()
   end
 end

@@ -136,6 +136,12 @@ function Home.Open(view)
     end)
   end
   UI.Spread(buttons)
+  -- The spot can only find the button once the bar has laid it out.
+  Clock.After(0.4, function()
+    if state.view == view then
+      require("game/hint").Once("heroes", view:Find("BottomBar/HeroesButton"), "hint.heroes_title", "hint.heroes_body")
+    end
+  end)
   listen()
   ChatLog.Watch(Home, badge)
   badge()
@@ -149,6 +155,7 @@ function Home.Resume(view)
 end
 
 function Home.Close()
+  require("game/hint").Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)
