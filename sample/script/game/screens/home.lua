@@ -7,6 +7,7 @@ local Palette = require("game/palette")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
 local UI = require("game/ui")
+local Voice = require("game/voice")
 
 local Home = { template = "Home" }
 
@@ -92,6 +93,11 @@ local function listen()
         Sound.Play("message")
       end
     end,
+    voice = function(from, voiceId, tenths)
+      ChatLog.Add(from, "", false, { id = voiceId, tenths = tenths })
+      -- The manager downloads it and plays it after any message still playing.
+      Voice.Play(voiceId)
+    end,
     count = function() connection() end,
     ping = function() connection() end,
   })
@@ -126,6 +132,7 @@ end
 
 function Home.Open(view)
   state = { view = view }
+  Voice.Connect(Net.Server())
   flicker()
   local buttons = {}
   for _, entry in ipairs(BAR) do
