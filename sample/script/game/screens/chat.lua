@@ -2,6 +2,7 @@
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Config = require("game/config")
+local Heroes = require("game/heroes")
 local Net = require("game/net")
 local Palette = require("game/palette")
 local Sound = require("game/sound")
@@ -17,23 +18,104 @@ local function plain(text)
   return (text:gsub("<", "‹"):gsub(">", "›"))
 end
 
+-- What players type for the five emotes, after plain() has turned their brackets; the numbers are e1 ... e5.
+local EMOTES = { { ":)", 1 }, { ":D", 2 }, { ":(", 3 }, { ";)", 4 }, { "‹3", 5 } }
+local GAP = 12
+
+local function escape(pattern)
+  return (pattern:gsub("%p", "%%%0"))
+end
+
+-- A player's line as markup: emotes as pictures, and a hero's number (#1 to #10000) as a link to the roster.
+local function markup(text)
+  local body = plain(text)
+  for _, emote in ipairs(EMOTES) do
+    body = body:gsub(escape(emote[1]), "<emote=" .. emote[2] .. ">")
+  end
+  body = body:gsub("#(%d+)", function(digits)
+    local id = tonumber(digits)
+    if id ~= nil and id >= 1 and id <= Heroes.COUNT then
+      return "<url=hero:" .. id .. "><u>" .. Palette.Tag("amber", "#" .. id) .. "</u></url>"
+    end
+  end)
+  return body
+end
+
+local function onLink(link)
+  local id = tonumber(tostring(link):match("^hero:(%d+)$") or "")
+  if id ~= nil then
+    require("game/screens").Push(require("game/screens/roster"), { hero = id })
+  end
+end
+
+-- Every line is its own label, as tall as its text wraps; the newest sits at the bottom and older ones rise
+-- above it until the log's mask hides them.
+local function row(index)
+  local rows = state.rows
+  local label = rows[index]
+  if label == nil or Host.IsNull(label) then
+    local go = Util.TracedInstantiateGo(state.lineProto, state.lines.Transform, false)
+    go.Name = "Line" .. index
+    go:SetActive(true)
+    label = go:AddComponent(LuaRichText)
+    label.fontSize = 26
+    label.lineHeght = 36
+    label.offCharX = 0
+    -- Lines wrap at the log's width; the label grows downwards as they do.
+    label.isCustomWidthToNewLine = true
+    label.customWidthToNewLine = state.lines.Transform.Size.X
+    label.color = Palette.Color("cream")
+    label:SetLinkHandle(onLink)
+    rows[index] = label
+  end
+  return label
+end
+
 local function show()
   local view = state.view
   if view == nil then
     return
   end
-  local lines = {}
-  for _, line in ipairs(ChatLog.lines) do
+  local lines = ChatLog.lines
+  for i, line in ipairs(lines) do
     local who = Palette.Tag(line.mine and "amber" or "sky", "<b>" .. plain(line.from) .. "</b>")
-    local body = plain(line.text)
+    local body
     if line.voice ~= nil then
       body = Palette.Tag("mint", "♪ " .. Texts.Get("chat.voice", string.format("%.1f", line.voice.tenths / 10)))
+    else
+      body = markup(line.text)
     end
-    lines[#lines + 1] = who .. "  " .. body
+    row(i).text = who .. "  " .. body
   end
-  view:Text("Log/Lines", table.concat(lines, "\n"))
+  for i = #lines + 1, #state.rows do
+    if not Host.IsNull(state.rows[i]) then
+      EngineObject.Destroy(state.rows[i].SceneObject)
+    end
+    state.rows[i] = nil
+  end
+  Chat.Stack()
+  -- A font texture that grew while these lines were laid out lays them out again; stack them once more after it.
+  Clock.After(0, Chat.Stack)
   view:Show("Log/Empty", #lines == 0)
   ChatLog.Read()
+end
+
+function Chat.Stack()
+  if state.view == nil then
+    return
+  end
+  local y = 0
+  for i = #ChatLog.lines, 1, -1 do
+    local label = state.rows[i]
+    if label == nil or Host.IsNull(label) then
+      return
+    end
+    local height = math.max(36, label.PreferredHeight)
+    local rect = label.SceneObject.Transform
+    rect.SizeDelta = Vector2(0, height)
+    rect.AnchoredPosition = Vector2(0, y)
+    y = y + height + GAP
+  end
 end
 
 -- The header says who is around, or, while the connection is gone, that it is being brought back.
@@ -124,8 +206,22 @@ function Chat.Refresh(view)
   detail()
 end
 
+-- The emote pictures come from the page's own hidden images; the labels ask for them by these names.
+local function emotes(view)
+  local sprites = {}
+  for i = 1, #EMOTES do
+    sprites["emote:" .. i] = view:Image("Log/Emotes/E" .. i).Sprite
+  end
+  GJRichText.emotePngPathFormat = "emote:{0}"
+  GJRichText.assetDelegate = function(path)
+    return sprites[path]
+  end
+  LuaRichText.SetDefaultFont(view:Text("Log/Empty").Font)
+end
+
 function Chat.Open(view)
-  state = { view = view }
+  state = { view = view, rows = {}, lines = view:Find("Log/Lines"), lineProto = view:Find("Log/Line") }
+  emotes(view)
   view:Button("Header/BackButton", function() require("game/screens").Pop() end)
   state.field = view:Field("Composer/MessageField", { limit = Config.Int("ChatLimit", 120), onSubmit = function() send() end })
   view:Button("Composer/SendButton", send)

@@ -101,8 +101,10 @@ function Roster.Refresh(view)
   detail(state.selected)
 end
 
-function Roster.Open(view)
-  state = { view = view, bound = {}, selected = 1 }
+-- args.hero, when given, is the hero to show first (a link in the chat names one).
+function Roster.Open(view, args)
+  local first = args and args.hero or 1
+  state = { view = view, bound = {}, selected = first }
   view:Button("Header/BackButton", function() require("game/screens").Pop() end)
   view:Find("Grid"):AddComponent(RectMask2D)
 
@@ -140,6 +142,9 @@ function Roster.Open(view)
   end)
   list:SetItemSize(680 / COLUMNS, 128)
   list:Data(allRows())
+  if first > 1 then
+    list:SetShowIndex(first - 1)
+  end
   state.list = list
   Roster.Refresh(view)
 end
