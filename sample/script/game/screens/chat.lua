@@ -2,7 +2,7 @@
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Config = require("game/config")
-local Heroes = require("game/heroes")
+local Markup = require("game/markup")
 local Net = require("game/net")
 local Palette = require("game/palette")
 local Sound = require("game/sound")
@@ -13,36 +13,10 @@ local Chat = { template = "Chat" }
 
 local state = {}
 
--- Rich text would read a player's "<b>" as markup; a look-alike angle bracket keeps the line as written.
-local function plain(text)
-  return (text:gsub("<", "‹"):gsub(">", "›"))
-end
-
--- What players type for the five emotes, after plain() has turned their brackets; the numbers are e1 ... e5.
-local EMOTES = { { ":)", 1 }, { ":D", 2 }, { ":(", 3 }, { ";)", 4 }, { "‹3", 5 } }
 local GAP = 12
 
-local function escape(pattern)
-  return (pattern:gsub("%p", "%%%0"))
-end
-
--- A player's line as markup: emotes as pictures, and a hero's number (#1 to #10000) as a link to the roster.
-local function markup(text)
-  local body = plain(text)
-  for _, emote in ipairs(EMOTES) do
-    body = body:gsub(escape(emote[1]), "<emote=" .. emote[2] .. ">")
-  end
-  body = body:gsub("#(%d+)", function(digits)
-    local id = tonumber(digits)
-    if id ~= nil and id >= 1 and id <= Heroes.COUNT then
-      return "<url=hero:" .. id .. "><u>" .. Palette.Tag("amber", "#" .. id) .. "</u></url>"
-    end
-  end)
-  return body
-end
-
 local function onLink(link)
-  local id = tonumber(tostring(link):match("^hero:(%d+)$") or "")
+  local id = Markup.Hero(link)
   if id ~= nil then
     require("game/screens").Push(require("game/screens/roster"), { hero = id })
   end
@@ -78,12 +52,12 @@ local function show()
   end
   local lines = ChatLog.lines
   for i, line in ipairs(lines) do
-    local who = Palette.Tag(line.mine and "amber" or "sky", "<b>" .. plain(line.from) .. "</b>")
+    local who = Palette.Tag(line.mine and "amber" or "sky", "<b>" .. Markup.Plain(line.from) .. "</b>")
     local body
     if line.voice ~= nil then
       body = Palette.Tag("mint", "♪ " .. Texts.Get("chat.voice", string.format("%.1f", line.voice.tenths / 10)))
     else
-      body = markup(line.text)
+      body = Markup.Line(line.text)
     end
     row(i).text = who .. "  " .. body
   end
@@ -209,7 +183,7 @@ end
 -- The emote pictures come from the page's own hidden images; the labels ask for them by these names.
 local function emotes(view)
   local sprites = {}
-  for i = 1, #EMOTES do
+  for i = 1, Markup.EMOTE_COUNT do
     sprites["emote:" .. i] = view:Image("Log/Emotes/E" .. i).Sprite
   end
   GJRichText.emotePngPathFormat = "emote:{0}"
