@@ -21,7 +21,8 @@ end
 
 -- Shows the hint named id over target (a scene object) unless this player has seen it; title and body are text keys.
 function Hint.Once(id, target, title, body)
-  local flag = "hint." .. id
+  -- The profile keeps keys of letters, digits and underscores only.
+  local flag = "hint_" .. id
   if open ~= nil or Profile.Flag(flag, false) then
     return
   end

@@ -238,6 +238,7 @@ def icons():
         "icon_server": union(rounded_rect(8, 38, 56, 56, 5), rounded_rect(8, 8, 56, 26, 5)),
         "icon_person": union(circle(c, 42, 12), rounded_rect(12, 4, 52, 30, 13)),
         "icon_send": polygon([(8, 8), (58, 32), (8, 56), (14, 32)]),
+        "icon_film": minus(rounded_rect(6, 14, 58, 50, 8), polygon([(26, 22), (42, 32), (26, 42)])),
         "icon_power": union(minus(ring(c, c - 2, 17, 23), polygon([(c - 9, 30), (c + 9, 30), (c + 4, 64), (c - 4, 64)])),
                             segment(c, 32, c, 56, 3.6)),
     }
