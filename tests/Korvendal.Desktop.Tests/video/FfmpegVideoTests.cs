@@ -111,4 +111,21 @@ public sealed class FfmpegVideoTests : IDisposable
         Assert.Throws<InvalidDataException>(() => backend.Probe(damaged));
         Assert.Throws<FileNotFoundException>(() => backend.Probe(Path.Combine(_folder, "none.mp4")));
     }
+
+    [Fact]
+    public void Without_ffmpeg_a_clip_is_refused_with_what_to_install()
+    {
+        var path = MakeClip();
+        var previous = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", _folder);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new FfmpegVideoBackend().Probe(path));
+            Assert.Contains("install the ffmpeg package", error.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", previous);
+        }
+    }
 }

@@ -14,6 +14,8 @@ public sealed class FieldConstants
 {
     private static readonly ConditionalWeakTable<GlobalDataProvider, FieldConstants> s_read = new();
 
+    private int _rows;
+
     public int MonsterMoveCheckHeroDistance { get; private init; }
     public int HeroMoveCheckMonsterDistance { get; private init; }
     public int HeroMoveLeftDistance { get; private init; }
@@ -33,10 +35,19 @@ public sealed class FieldConstants
     /// <summary>The constants of the level table that <see cref="DataManager.globalDataProvider"/> holds now.</summary>
     public static FieldConstants Current => Of(DataManager.globalDataProvider);
 
-    public static FieldConstants Of(GlobalDataProvider provider) => s_read.GetValue(provider, Read);
+    /// <summary>The constants of <paramref name="provider"/>, read again only when its table has changed size since.</summary>
+    public static FieldConstants Of(GlobalDataProvider provider)
+    {
+        if (s_read.TryGetValue(provider, out var known) && known._rows == provider.dicLevelGlobalInfo.Count)
+            return known;
+        var read = Read(provider);
+        s_read.AddOrUpdate(provider, read);
+        return read;
+    }
 
     private static FieldConstants Read(GlobalDataProvider provider) => new()
     {
+        _rows = provider.dicLevelGlobalInfo.Count,
         MonsterMoveCheckHeroDistance = Integer(provider, "monsterMoveCheckHeroDistance"),
         HeroMoveCheckMonsterDistance = Integer(provider, "heroMoveCheckMonsterDistance"),
         HeroMoveLeftDistance = Integer(provider, "heroMoveLeftDistance"),

@@ -38,7 +38,7 @@ public sealed class FieldLogicSceneEx : Behaviour
 
     private readonly List<ActorEx> _byDepth = [];
 
-    /// <summary>How many times the field has wrapped back; the scripts and the tests read it, nothing depends on it.</summary>
+    /// <summary>How many times the field has wrapped back; scripts that move scenery with the strip read it.</summary>
     public int WrapCount { get; private set; }
 
     protected override void OnCreate()

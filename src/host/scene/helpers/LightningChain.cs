@@ -8,7 +8,7 @@ namespace Korvendal.Host.Scene.Helpers;
 /// <summary>A jagged bolt between two points, redrawn every frame by midpoint displacement; it holds still while the game is paused.</summary>
 public sealed class LightningChain : Behaviour
 {
-    /// <summary>Room for a displacement of up to 2^MaxDepth times the detail, which no effect comes near.</summary>
+    /// <summary>A cap on one bolt's points, so that a huge displacement over a tiny detail cannot run away.</summary>
     private const int MaxPoints = 1 << 12;
 
     public float detail = 1;

@@ -42,6 +42,27 @@ public sealed class CameraTests : WorldTest
         Assert.True(Rotations.Angle(Rotations.FromEuler(expected, 0, 0), camera.Transform.Rotation) < 0.05f);
     }
 
+    [Fact]
+    public void Queued_steps_apply_in_order_and_the_roll_they_leave_blends_away_at_45_degrees_a_second()
+    {
+        var camera = new SceneObject("CameraRoot").AddComponent<AttachCamera>();
+        camera.Transform.Rotation = Rotations.FromEuler(30, 0, 0);
+        camera.eulerYAngle = new Vector3(0, 0, 9);
+        camera.SetInBattle(true);
+
+        camera.Rotate(Korvendal.Host.Scene.Cameras.Axis.eY, 10, Space.World);
+        camera.Rotate(Korvendal.Host.Scene.Cameras.Axis.eX, 5, Space.World);
+        camera.ExecLateUpdate();
+
+        Assert.Empty(camera.cameraRotateInfos);
+        Assert.Equal(35, camera.lastEulerXAngle, 2);
+        Assert.Equal(9 / 45f, camera.target_rot_duration, 2);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(35, 10, 9), camera.Transform.Rotation) < 0.05f);
+
+        Frames(13);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(35, 10, 0), camera.Transform.Rotation) < 0.05f);
+    }
+
     [Theory]
     [InlineData(0f, 0.002f)]
     [InlineData(0.5f, 0.5f)]
@@ -73,6 +94,30 @@ public sealed class CameraTests : WorldTest
         Assert.Same(rig.cameraMiddleT, main.Transform.Parent);
         Assert.Equal(new Vector3(3, 10, -2), rig.cameraParentT.Position);
         Assert.Equal(new Vector3(3, 10, -7), main.Transform.Position);
+    }
+
+    [Fact]
+    public void The_idle_camera_keeps_its_offset_to_a_moving_target_and_eases_its_field_of_view()
+    {
+        var root = new SceneObject("IdleCamera");
+        root.Transform.Position = new Vector3(0, 8, -10);
+        var lens = new SceneObject("lens").AddComponent<Camera>();
+        lens.Transform.SetParent(root.Transform, false);
+        lens.FieldOfView = 40;
+        var idle = root.AddComponent<DudAvAttachCamera>();
+        var hero = new SceneObject("hero").Transform;
+        hero.Position = new Vector3(1, 0, 2);
+        idle.SetTarget(hero);
+        idle.SetCamera(lens);
+        idle.target_fov = 60;
+
+        hero.Position = new Vector3(1, 0, 7);
+        Frames();
+        Assert.Equal(new Vector3(0, 8, -5), root.Transform.Position);
+        Assert.InRange(lens.FieldOfView, 40.01f, 59.99f);
+
+        Frames(120);
+        Assert.Equal(60, lens.FieldOfView, 2);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Host.Resources.Configs;
 using Korvendal.Host.Scene.Actors;
 using Korvendal.Host.Scene.Field;
 using Korvendal.Host.Tests.Core.Support;
@@ -28,6 +29,22 @@ public sealed class FieldConstantsTests
         var error = Assert.Single(errors);
         Assert.Contains($"\"{name}\"", error);
         Assert.Contains(complaint, error);
+    }
+
+    [Fact]
+    public void Constants_read_before_the_table_was_filled_are_read_again_once_it_is()
+    {
+        using var log = new LogRecorder();
+        var provider = new GlobalDataProvider();
+        Assert.Equal(0, FieldConstants.Of(provider).CameraMoveSpeed);
+        Assert.Equal(15, log.Messages(LogType.Error).Count());
+
+        foreach (var (name, value) in FieldStage.Defaults)
+            provider.dicLevelGlobalInfo[name] = new GlobalInfo { Name = name, IntegerValue = value.Integer, StringValue = value.Text };
+
+        Assert.Equal(6, FieldConstants.Of(provider).CameraMoveSpeed);
+        Assert.Same(FieldConstants.Of(provider), FieldConstants.Of(provider));
+        Assert.Equal(15, log.Messages(LogType.Error).Count());
     }
 
     [Fact]
