@@ -9,6 +9,8 @@ using OrvaneExtend.Game.ResourceLoader;
 
 namespace Korvendal.Host.Resources.Assets;
 
+using Scene = Korvendal.Engine.Scene;
+
 public sealed partial class ResourceManager
 {
     public const string EmptySceneName = "EmptyScene";
