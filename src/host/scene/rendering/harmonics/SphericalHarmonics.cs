@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvendal.Engine;
 using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Rendering.Compute;
 using Korvendal.Engine.Rendering.Lighting;
 
 namespace Korvendal.Host.Scene.Rendering.Harmonics;
@@ -101,6 +102,64 @@ public static class SphericalHarmonics
             }
             output[k] += sum * (FourPi / sampleCount);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Integrates the cube map on the graphics side with the compute shader "Shaders/Reduce_Uniform" and reads
+    /// back only the nine sums; overwrites <paramref name="output"/>. False, after a warning, where the device has
+    /// no compute shaders or the shader is not loaded.
+    /// </summary>
+    public static bool GPU_Project_Uniform_9Coeff(Cubemap input, Vector4[] output)
+    {
+        if (!CheckOutput(output))
+            return false;
+        if (!Graphics.SupportsComputeShaders)
+        {
+            Log.Warning("GPU_Project_Uniform_9Coeff: this device runs no compute shaders");
+            return false;
+        }
+        if (ComputeShader.Find("Shaders/Reduce_Uniform") is not { } shader)
+        {
+            Log.Warning("GPU_Project_Uniform_9Coeff: the compute shader Shaders/Reduce_Uniform is not loaded");
+            return false;
+        }
+        var width = input.Width;
+        var g = (width + 7) / 8;
+        using var coefficients = new ComputeBuffer(9, 16);
+        using var first = new ComputeBuffer(g * g * 6, 16);
+        using var second = new ComputeBuffer(g * g * 6, 16);
+        var reduce = shader.FindKernel("Reduce");
+        for (var c = 0; c < 9; c++)
+        {
+            var kernel = shader.FindKernel("sh_" + c);
+            shader.SetInt("coeff", c);
+            shader.SetTexture(kernel, "input_data", input);
+            shader.SetBuffer(kernel, "output_buffer", first);
+            shader.SetBuffer(kernel, "input_buffer", second);
+            shader.SetBuffer(kernel, "coefficients", coefficients);
+            shader.SetInt("ceiled_size", g);
+            shader.SetInt("input_size", width);
+            shader.SetInt("row_size", g);
+            shader.SetInt("face_size", g * g);
+            if (!shader.Dispatch(kernel, g, g, 1))
+                return false;
+            var current = first;
+            var other = second;
+            for (var size = g; size > 1;)
+            {
+                shader.SetInt("input_size", size);
+                size = (size + 7) / 8;
+                shader.SetInt("ceiled_size", size);
+                shader.SetBuffer(reduce, "coefficients", coefficients);
+                shader.SetBuffer(reduce, "input_buffer", current);
+                shader.SetBuffer(reduce, "output_buffer", other);
+                if (!shader.Dispatch(reduce, size, size, 1))
+                    return false;
+                (current, other) = (other, current);
+            }
+        }
+        coefficients.GetData(output);
         return true;
     }
 
