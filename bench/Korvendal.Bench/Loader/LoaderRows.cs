@@ -61,13 +61,16 @@ internal static class LoaderRows
         foreach (var (md5, bytes) in resources)
             File.WriteAllBytes(Path.Combine(server, $"{md5}_{Crc32.HashToUInt32(bytes):x}"), bytes);
         File.WriteAllBytes(Path.Combine(server, "VersionInfoX_bench"), VersionFile(resources));
+        // The server wants the settings that pack writes; the bench needs none of its keys or services.
+        Directory.CreateDirectory(Path.Combine(root, "app"));
+        File.WriteAllText(Path.Combine(root, "app", "settings.json"), "{}");
 
         // The server runs in a process of its own, as a real one would: its threads do not take the client's processors.
         using var files = Serve(root);
         try
         {
             using var world = World(root, data, fixedStep: false);
-            Start(files.StandardOutput.ReadLine()?.Replace("files on ", "", StringComparison.Ordinal) ?? throw new InvalidOperationException("the server did not start."));
+            Start(BaseUrlOf(files));
             // Ten bundles first, one per downloader: what runs once per process (the downloaders' threads start with
             // their first file, code is compiled on first use) is not counted as a frame's work.
             var warm = Enumerable.Range(0, WarmUp).Select(i => ResourceLoaderManager.LoadBundleAsync($"bench/bundle{i}", 0)!).ToList();
@@ -79,6 +82,8 @@ internal static class LoaderRows
                 ResourceLoaderManager.LoadResource($"bench/large{i}.bin", ResourceType.Bytes, notify, 0);
             var frames = new List<double>();
             var cpu = new List<double>();
+            var longFrames = 0;
+            var longWithCollection = 0;
             var watch = Stopwatch.StartNew();
             var total = Stopwatch.StartNew();
             while (waits.Any(w => !w.IsDone()) || notify.BytesReceived < notify.TotalBytes)
@@ -86,10 +91,17 @@ internal static class LoaderRows
                 if (total.Elapsed > TimeSpan.FromMinutes(5))
                     throw new InvalidOperationException("the loader bench did not finish in five minutes.");
                 var started = ThreadClock.Milliseconds();
+                var collections = GC.CollectionCount(0);
                 watch.Restart();
                 world.RunFrame(1.0 / 60);
                 frames.Add(watch.Elapsed.TotalMilliseconds);
                 cpu.Add(ThreadClock.Milliseconds() - started);
+                if (frames[^1] > 4)
+                {
+                    longFrames++;
+                    if (GC.CollectionCount(0) != collections)
+                        longWithCollection++;
+                }
             }
             var seconds = total.Elapsed.TotalSeconds;
             if (waits.Any(w => w.LoadedAssetBundle is null))
@@ -103,6 +115,8 @@ internal static class LoaderRows
             // runtime's own work (code compiled to its faster tier on first heavy use).
             RowLine.Print("loader frame's wall time while fetching, longest", frames[^1], "target", 4, "ms", "-");
             RowLine.Print("loader frame's wall time while fetching, 99.9th percentile", frames[(int)(frames.Count * 0.999)], "target", 4, "ms", "≤ 4");
+            // A collection stops every thread, the main one included, whoever allocated.
+            RowLine.Print("loader frames over 4 ms wall time", longFrames, "of them with a collection", longWithCollection, "frames", "-");
             RowLine.Print($"loader throughput over {frames.Count} frames", megabytes / seconds, "-", 0, "MB/s", "-");
             ResourceLoaderManager.Destory();
         }
@@ -115,10 +129,22 @@ internal static class LoaderRows
 
     private static Process Serve(string root)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in (ReadOnlySpan<string>)[Path.Combine(AppContext.BaseDirectory, "korvendal-dev.dll"), "serve", root, "--port", "0"])
             start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("the server process did not start.");
+    }
+
+    /// <summary>Reads the server's address from its first line, then keeps its request lines flowing so that it never blocks on a full pipe.</summary>
+    private static string BaseUrlOf(Process server)
+    {
+        const string Prefix = "files and services on ";
+        var line = server.StandardOutput.ReadLine();
+        if (line is null || !line.StartsWith(Prefix, StringComparison.Ordinal))
+            throw new InvalidOperationException($"the server did not start: {line ?? server.StandardError.ReadToEnd()}");
+        _ = Task.Run(() => server.StandardOutput.ReadToEnd());
+        _ = Task.Run(() => server.StandardError.ReadToEnd());
+        return line[Prefix.Length..];
     }
 
     private static void MemoryRows(string root, string data)

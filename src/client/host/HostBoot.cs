@@ -38,6 +38,7 @@ public static class HostBoot
         // The scripts' raw table "GlobalExport", registered on the main state before the main chunk runs.
         world.AddSystem<IScriptExports>(new GlobalExportInstaller());
         Client.Standins.Standins.Install(app);
+        Client.Standins.ChannelSetup.Apply(app);
         FirstScene.Build(world);
     }
 
@@ -59,6 +60,7 @@ public static class HostBoot
             if (Directory.Exists(own))
                 BuiltinResources.AddFolder(own);
 
+            Export2Lua.ProvideSdkFunctions();
             LuaManager.ProvideForStartUp();
             ResourceManager.ProvideForStartUp();
             NetStartUp.Provide();

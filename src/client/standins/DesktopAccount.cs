@@ -25,6 +25,9 @@ public sealed class DesktopAccount(StandinFiles files)
             .ToString();
     }
 
+    /// <summary>The account's user id, made at the first ask.</summary>
+    public string UserId() => (string?)Load()["userId"] ?? string.Empty;
+
     /// <summary>Marks the account as known to the channel after its first login.</summary>
     public void Registered()
     {

@@ -15,6 +15,8 @@ public sealed class StandinPump : Behaviour
     private List<PlatformMessage> _waiting = [];
     private List<PlatformMessage> _delivering = [];
     private readonly List<Action> _checks = [];
+    private List<Action> _later = [];
+    private List<Action> _running = [];
 
     /// <summary>Finds the world's pump or makes it.</summary>
     public static StandinPump In(World world)
@@ -35,6 +37,13 @@ public sealed class StandinPump : Behaviour
             _waiting.Add(new PlatformMessage(target, method, text));
     }
 
+    /// <summary>Runs a callback of the platform on the next frame, as an answer that does not come by message.</summary>
+    public void Later(Action answer)
+    {
+        lock (_lock)
+            _later.Add(answer);
+    }
+
     /// <summary>Adds a check run once a frame before the answers are delivered.</summary>
     public void EveryFrame(Action check) => _checks.Add(check);
 
@@ -43,10 +52,25 @@ public sealed class StandinPump : Behaviour
         foreach (var check in _checks)
             check();
         lock (_lock)
+        {
             (_waiting, _delivering) = (_delivering, _waiting);
+            (_later, _running) = (_running, _later);
+        }
         foreach (var message in _delivering)
             Deliver(message);
         _delivering.Clear();
+        foreach (var answer in _running)
+        {
+            try
+            {
+                answer();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A platform callback failed: {e}");
+            }
+        }
+        _running.Clear();
     }
 
     private static void Deliver(PlatformMessage message)
@@ -57,6 +81,14 @@ public sealed class StandinPump : Behaviour
             Log.Warning($"No object named \"{message.Target}\" receives {message.Method}.");
             return;
         }
-        target.SendMessage(message.Method, message.Text);
+        try
+        {
+            target.SendMessage(message.Method, message.Text);
+        }
+        catch (Exception e)
+        {
+            // A receiver's failure is its own; the answers after it still arrive, and none arrives twice.
+            Log.Error($"{message.Target}.{message.Method} failed: {e}");
+        }
     }
 }

@@ -110,7 +110,20 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        return Process.Start(start) ?? throw new InvalidOperationException("ffmpeg could not be started.");
+        return Launch(start);
+    }
+
+    /// <summary>Starts one of the ffmpeg tools; a machine without them gets a sentence that says what to install.</summary>
+    internal static Process Launch(ProcessStartInfo start)
+    {
+        try
+        {
+            return Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} could not be started.");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException($"Videos need {start.FileName}, which cannot be run here ({e.Message}): install the ffmpeg package.", e);
+        }
     }
 
     private void ReadPictures(double start, double frameTime)

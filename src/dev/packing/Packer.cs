@@ -114,8 +114,15 @@ public sealed class Packer
             foreach (var resource in WithDependencies(path, resources))
                 shipped[resource.Path] = resource;
         if (reviewMode)
+        {
+            // The review mode has no server: whatever start-up fetches ships, the start-up packages, the first-load
+            // bundles and the pre-download list, each with its dependencies.
             foreach (var path in startUp)
                 shipped[path] = resources[path];
+            foreach (var path in firstLoad.Concat(marks["preDownload"].Select(m => m.Path)))
+                foreach (var resource in WithDependencies(path, resources))
+                    shipped[resource.Path] = resource;
+        }
 
         WriteServer(records, version, versionText);
         WriteApp(shipped.Values.ToList(), version, settings, versionText);

@@ -23,6 +23,9 @@ public sealed class HttpTransferClient : IDisposable
 
     public delegate void Completed(bool cancelled, string? error, byte[]? result);
 
+    /// <summary>The largest answer taken; a longer one is an error, found before its bytes are kept.</summary>
+    public long MaxResponseBytes { get; set; } = 64L << 20;
+
     /// <summary>Headers sent with every transfer; a "Content-Type" among them describes the uploaded body.</summary>
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -102,10 +105,18 @@ public sealed class HttpTransferClient : IDisposable
                         message.Headers.TryAddWithoutValidation(name, value);
                     }
                 }
-                using var response = await s_client.SendAsync(message, cancel.Token).ConfigureAwait(false);
-                result = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
-                if ((int)response.StatusCode >= 400)
-                    error = $"{(int)response.StatusCode} {response.ReasonPhrase}";
+                var most = MaxResponseBytes;
+                using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+                if (response.Content.Headers.ContentLength > most)
+                    error = $"{url}: the answer of {response.Content.Headers.ContentLength} bytes is larger than the {most} taken.";
+                else
+                {
+                    result = await ReadAtMost(response.Content, most, cancel.Token).ConfigureAwait(false);
+                    if (result is null)
+                        error = $"{url}: the answer is larger than the {most} bytes taken.";
+                    else if ((int)response.StatusCode >= 400)
+                        error = $"{(int)response.StatusCode} {response.ReasonPhrase}";
+                }
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
             {
@@ -129,5 +140,21 @@ public sealed class HttpTransferClient : IDisposable
                 _running = null;
             cancel.Dispose();
         });
+    }
+
+    /// <summary>The body, or null as soon as it passes <paramref name="most"/> bytes.</summary>
+    private static async Task<byte[]?> ReadAtMost(HttpContent content, long most, CancellationToken token)
+    {
+        using var body = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[16384];
+        int read;
+        while ((read = await body.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > most)
+                return null;
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
     }
 }

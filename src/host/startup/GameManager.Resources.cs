@@ -12,6 +12,7 @@ using Korvendal.Host.Resources.Export;
 using Korvendal.Host.Resources.Loading;
 using Korvendal.Host.Script;
 using Korvendal.Host.UI;
+using Korvendal.Host.UI.RichText;
 using OrvaneExtend.DLL;
 using OrvaneExtend.Game.ResourceLoader;
 
@@ -53,7 +54,9 @@ public sealed partial class GameManager
     public void OnResourceInited()
     {
         Log.Info("Initialize OK!!!");
-        RichTextSetup.Run(AssetDelegate);
+        QelRichText.Init();
+        QelRichText.editorMode = false;
+        QelRichText.assetDelegate = AssetDelegate;
     }
 
     private void processLoadState()

@@ -14,8 +14,11 @@ public sealed class DesktopRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>In a load context of its own: the device helper keeps the first run's activity for the process.</summary>
     [Fact]
-    public void A_desktop_run_answers_the_device_queries_without_an_error()
+    public void A_desktop_run_answers_the_device_queries_without_an_error() => Isolated.Run(DeviceQueries, _folder);
+
+    private static void DeviceQueries(string folder)
     {
         var errors = new List<string>();
         var answers = new List<string?>();
@@ -32,8 +35,8 @@ public sealed class DesktopRunTests : IDisposable
         {
             using var app = new ClientApp(new ClientOptions
             {
-                AppFolder = _folder,
-                DataFolder = Path.Combine(_folder, "data"),
+                AppFolder = folder,
+                DataFolder = Path.Combine(folder, "data"),
                 Headless = true,
                 FixedStep = true,
                 Frames = 3,

@@ -14,6 +14,8 @@ public sealed class StandinStage : IDisposable
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("korvendal-standins-").FullName;
+        // A root object of an earlier test narrows the process-wide filter; these tests read warnings.
+        Log.Filter = LogType.Exception;
         Log.ReceivedOnAnyThread += Record;
         World = new World(new WorldOptions { FixedStep = true, Seed = 5, TimeProvider = time ?? TimeProvider.System });
         if (settings is not null)

@@ -73,8 +73,17 @@ public sealed class FfmpegVideoTests : IDisposable
         (r, g, b) = At(frames[9].Rgba, 32, 16, 14);
         Assert.True(r > 200 && g > 200 && b > 200, $"the last picture's top is ({r}, {g}, {b}), not white");
         // About a second of stereo sound at 44100 Hz, and not silence.
-        while (stream.ReadAudio(buffer) is > 0 and var more)
+        // The sound runs apart from the pictures and may still be coming.
+        while (sound.Count < 2 * 44100 * 9 / 10 && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            var more = stream.ReadAudio(buffer);
             sound.AddRange(buffer.AsSpan(0, more).ToArray());
+            if (more == 0)
+                Thread.Sleep(5);
+        }
+        Thread.Sleep(50);
+        while (stream.ReadAudio(buffer) is > 0 and var rest)
+            sound.AddRange(buffer.AsSpan(0, rest).ToArray());
         Assert.InRange(sound.Count, 2 * 44100 * 9 / 10, 2 * 44100 * 12 / 10);
         Assert.True(sound.Max() > 0.05f, "the sound is silent");
     }
@@ -101,5 +110,22 @@ public sealed class FfmpegVideoTests : IDisposable
         File.WriteAllBytes(damaged, [.. File.ReadAllBytes(path).Take(100)]);
         Assert.Throws<InvalidDataException>(() => backend.Probe(damaged));
         Assert.Throws<FileNotFoundException>(() => backend.Probe(Path.Combine(_folder, "none.mp4")));
+    }
+
+    [Fact]
+    public void Without_ffmpeg_a_clip_is_refused_with_what_to_install()
+    {
+        var path = MakeClip();
+        var previous = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", _folder);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new FfmpegVideoBackend().Probe(path));
+            Assert.Contains("install the ffmpeg package", error.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", previous);
+        }
     }
 }

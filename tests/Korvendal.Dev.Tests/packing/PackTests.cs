@@ -78,12 +78,18 @@ public sealed class PackTests : IDisposable
     }
 
     [Fact]
-    public void In_the_review_mode_every_start_up_package_ships()
+    public void In_the_review_mode_everything_that_start_up_fetches_ships()
     {
         using var tree = new ContentTree(reviewMode: true).Sample();
+        tree.Write("pack.json", """{ "firstLoad": ["ui/login"], "preDownload": ["art/loading.png"], "bigPackage": ["art/hero.bin"] }""");
         tree.Pack();
-        foreach (var path in new[] { "script", "configs", "dudav_configs", "configs/dudav_ResourcesDownLoad" })
-            Assert.True(File.Exists(Path.Combine(tree.ReadOnlyPackage, Md5(path) + ".bkg")), path);
+
+        // The start-up packages, the first-load bundle with the two it refers to, and the pre-download list.
+        string[] shipped = ["script", "configs", "dudav_configs", "configs/dudav_ResourcesDownLoad", "ui/login", "ui/common", "ui/base", "art/loading.png"];
+        Assert.Equal(shipped.Select(Md5).Select(n => n + ".bkg").Append("DiskInfo").Append("VersionInfo").Order(), Directory.GetFiles(tree.ReadOnlyPackage).Select(Path.GetFileName).Order());
+        var index = new DiskInfo();
+        index.Setup(File.ReadAllBytes(Path.Combine(tree.ReadOnlyPackage, "DiskInfo")));
+        Assert.All(shipped, path => Assert.True(index.HasFile(Md5(path), Crc32.HashToUInt32(File.ReadAllBytes(Path.Combine(tree.ReadOnlyPackage, Md5(path) + ".bkg")))), path));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Native.Support;
 using Korvendal.Host.Tests.Resources.Loader.Support;
 using Korvendal.Host.Tests.Startup.Support;
+using Korvendal.Host.UI.RichText;
 using OrvaneExtend.Game.ResourceLoader;
 
 namespace Korvendal.Host.Tests.Startup;
@@ -111,7 +112,8 @@ public sealed class GameManagerFlowTests
         Assert.Null(stage.Manager.AssetDelegate($"{Atlas},moon", null));
         Assert.Equal(1f, stage.Canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
         Assert.Equal((5, 0, 1000), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount));
-        Assert.NotNull(RichTextSetup.AssetLoader);
+        Assert.False(QelRichText.editorMode);
+        Assert.NotNull(QelRichText.assetDelegate);
         Assert.Null(ResourceLoaderManager.ErrorCallBack);
         Assert.DoesNotContain(stage.Log.Entries, e => e.Message.Contains(StartupStage.SigningKey, StringComparison.Ordinal));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvendal.Engine.Assets.Formats;
 using Korvendal.Engine.Rendering;
 
 namespace Korvendal.Engine.Animation;
@@ -8,7 +9,7 @@ internal sealed class GltfModelData
 {
     public List<NodeData> Nodes { get; } = [];
 
-    public List<MeshData> Meshes { get; } = [];
+    public List<GltfMeshReader.Data> Meshes { get; } = [];
 
     public List<MaterialData> Materials { get; } = [];
 
@@ -30,19 +31,6 @@ internal sealed class GltfModelData
         public int Mesh = -1;
         public int Skin = -1;
         public readonly List<int> Children = [];
-    }
-
-    internal sealed class MeshData
-    {
-        public string Name = "";
-        public readonly List<Vector3> Positions = [];
-        public readonly List<Vector3> Normals = [];
-        public readonly List<Vector2> Uv0 = [];
-        public readonly List<Vector2> Uv1 = [];
-        public readonly List<Color32> Colors = [];
-        public readonly List<BoneWeight> Weights = [];
-        public bool HasNormals, HasUv0, HasUv1, HasColors, HasWeights;
-        public readonly List<(MeshTopology Topology, List<int> Indices, int Material)> SubMeshes = [];
     }
 
     internal sealed record MaterialData(string Name, Color Color, int Image, bool Unlit, bool Blend, bool Cutout, float Cutoff);

@@ -67,7 +67,7 @@ public sealed partial class GltfModelImporter : AssetImporter
                 if (!meshIndex.TryGetValue(mesh.LogicalIndex, out var index))
                 {
                     index = data.Meshes.Count;
-                    data.Meshes.Add(ReadMesh(mesh, context));
+                    data.Meshes.Add(GltfMeshReader.Read(mesh, string.IsNullOrEmpty(mesh.Name) ? $"{context.AssetName}_mesh{mesh.LogicalIndex}" : mesh.Name, context));
                     meshIndex.Add(mesh.LogicalIndex, index);
                 }
                 node.Mesh = index;
@@ -143,7 +143,7 @@ public sealed partial class GltfModelImporter : AssetImporter
         var meshes = new List<Mesh>();
         foreach (var description in data.Meshes)
         {
-            var mesh = MakeMesh(description);
+            var mesh = GltfMeshReader.Build(description);
             meshes.Add(mesh);
             subAssets.Add(mesh);
         }
@@ -182,10 +182,11 @@ public sealed partial class GltfModelImporter : AssetImporter
             var slots = meshData.SubMeshes.Select(s => s.Material >= 0 && s.Material < materials.Count
                 ? materials[s.Material]
                 : fallback ??= MakeFallback(context, subAssets)).ToArray();
-            if (node.Skin >= 0 && meshData.HasWeights)
+            if (node.Skin >= 0 && meshData.HasSkin)
             {
                 var skinData = data.Skins[node.Skin];
-                var skin = new MeshSkin([.. meshData.Weights], skinData.InverseBindMatrices, $"{node.Name}_skin");
+                var weights = meshData.Joints.Zip(meshData.Weights, (j, w) => new BoneWeight((int)j.X, (int)j.Y, (int)j.Z, (int)j.W, w.X, w.Y, w.Z, w.W).Normalized());
+                var skin = new MeshSkin([.. weights], skinData.InverseBindMatrices, $"{node.Name}_skin");
                 subAssets.Add(skin);
                 var bones = skinData.Joints.Select(j => (TemplateValue)new ObjectRefValue(data.Nodes[j].Path, null, typeof(Transform), null, 0)).ToList();
                 var rootBone = skinData.Skeleton >= 0 ? skinData.Skeleton : skinData.Joints.FirstOrDefault(-1);
@@ -268,82 +269,6 @@ public sealed partial class GltfModelImporter : AssetImporter
 
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private static MeshData ReadMesh(SharpGLTF.Schema2.Mesh mesh, ImportContext context)
-    {
-        var data = new MeshData { Name = string.IsNullOrEmpty(mesh.Name) ? $"{context.AssetName}_mesh{mesh.LogicalIndex}" : mesh.Name };
-        var primitives = mesh.Primitives;
-        data.HasNormals = primitives.All(p => p.GetVertexAccessor("NORMAL") is not null);
-        data.HasUv0 = primitives.All(p => p.GetVertexAccessor("TEXCOORD_0") is not null);
-        data.HasUv1 = primitives.All(p => p.GetVertexAccessor("TEXCOORD_1") is not null);
-        data.HasColors = primitives.All(p => p.GetVertexAccessor("COLOR_0") is not null);
-        data.HasWeights = primitives.All(p => p.GetVertexAccessor("JOINTS_0") is not null && p.GetVertexAccessor("WEIGHTS_0") is not null);
-        foreach (var primitive in primitives)
-        {
-            var positions = primitive.GetVertexAccessor("POSITION")?.AsVector3Array()
-                ?? throw context.Error($"the mesh \"{data.Name}\" has a primitive without positions.");
-            var offset = data.Positions.Count;
-            foreach (var p in positions)
-                data.Positions.Add(Mirror(p));
-            if (data.HasNormals)
-                foreach (var n in primitive.GetVertexAccessor("NORMAL").AsVector3Array())
-                    data.Normals.Add(Mirror(n));
-            if (data.HasUv0)
-                foreach (var uv in primitive.GetVertexAccessor("TEXCOORD_0").AsVector2Array())
-                    data.Uv0.Add(new Vector2(uv.X, 1f - uv.Y));
-            if (data.HasUv1)
-                foreach (var uv in primitive.GetVertexAccessor("TEXCOORD_1").AsVector2Array())
-                    data.Uv1.Add(new Vector2(uv.X, 1f - uv.Y));
-            if (data.HasColors)
-                foreach (var c in primitive.GetVertexAccessor("COLOR_0").AsColorArray())
-                    data.Colors.Add(new Color(c.X, c.Y, c.Z, c.W));
-            if (data.HasWeights)
-            {
-                var joints = primitive.GetVertexAccessor("JOINTS_0").AsVector4Array();
-                var weights = primitive.GetVertexAccessor("WEIGHTS_0").AsVector4Array();
-                for (var v = 0; v < joints.Count; v++)
-                {
-                    var j = joints[v];
-                    var w = weights[v];
-                    data.Weights.Add(new BoneWeight((int)j.X, (int)j.Y, (int)j.Z, (int)j.W, w.X, w.Y, w.Z, w.W).Normalized());
-                }
-            }
-
-            var indices = new List<int>();
-            MeshTopology topology;
-            switch (primitive.DrawPrimitiveType)
-            {
-                case PrimitiveType.POINTS:
-                    topology = MeshTopology.Points;
-                    foreach (var i in primitive.GetPointIndices())
-                        indices.Add(offset + i);
-                    break;
-                case PrimitiveType.LINES or PrimitiveType.LINE_STRIP or PrimitiveType.LINE_LOOP:
-                    topology = MeshTopology.Lines;
-                    foreach (var (a, b) in primitive.GetLineIndices())
-                    {
-                        indices.Add(offset + a);
-                        indices.Add(offset + b);
-                    }
-                    break;
-                default:
-                    topology = MeshTopology.Triangles;
-                    foreach (var (a, b, c) in primitive.GetTriangleIndices())
-                    {
-                        // The mirror turns the winding round; swapping two corners keeps the front side in front.
-                        indices.Add(offset + a);
-                        indices.Add(offset + c);
-                        indices.Add(offset + b);
-                    }
-                    break;
-            }
-            foreach (var i in indices)
-                if ((uint)i >= (uint)data.Positions.Count)
-                    throw context.Error($"the mesh \"{data.Name}\" has an index {i - offset} beyond its {positions.Count} vertices.");
-            data.SubMeshes.Add((topology, indices, primitive.Material?.LogicalIndex ?? -1));
-        }
-        return data;
-    }
-
     private static MaterialData ReadMaterial(SharpGLTF.Schema2.Material material, ImportContext context)
     {
         var name = string.IsNullOrEmpty(material.Name) ? $"{context.AssetName}_material{material.LogicalIndex}" : material.Name;
@@ -396,23 +321,5 @@ public sealed partial class GltfModelImporter : AssetImporter
         var material = new Material(shader, $"{context.AssetName}_default");
         subAssets.Add(material);
         return material;
-    }
-
-    private static Mesh MakeMesh(MeshData data)
-    {
-        var mesh = new Mesh(data.Name);
-        mesh.SetVertices(data.Positions);
-        if (data.HasNormals)
-            mesh.SetNormals(data.Normals);
-        if (data.HasUv0)
-            mesh.SetUVs(0, data.Uv0);
-        if (data.HasUv1)
-            mesh.SetUVs(1, data.Uv1);
-        if (data.HasColors)
-            mesh.SetColors(data.Colors);
-        mesh.SubMeshCount = data.SubMeshes.Count;
-        for (var s = 0; s < data.SubMeshes.Count; s++)
-            mesh.SetIndices(data.SubMeshes[s].Indices, data.SubMeshes[s].Topology, s);
-        return mesh;
     }
 }

@@ -150,7 +150,8 @@ public sealed class PhotoControl : Behaviour
             .AddBinaryData("photo", picture, sPlayerCharId, "image/png")
             .AddField("time", time)
             .AddField("sign", sign);
-        var fields = $"random={random} role_id={sPlayerCharId} channel_id={Util.GetChannel()} photo={sPlayerCharId} image/png time={time} sign={sign}";
+        // The form as sent, but for its signature, which is never logged.
+        var fields = $"random={random} role_id={sPlayerCharId} channel_id={Util.GetChannel()} photo={sPlayerCharId} image/png time={time}";
         using var request = WebRequest.Post(SystemDefine.uploadPicUrl, form);
         yield return request.SendAsync();
         if (request.Result is WebRequestResult.ConnectionError)
@@ -179,12 +180,13 @@ public sealed class PhotoControl : Behaviour
             if (request.Result != WebRequestResult.Success || ((DownloadHandlerTexture)request.DownloadHandler).Texture is not { } texture)
             {
                 Log.Error("LoadTextureFromLocal FAIL " + (request.Error ?? "the file is no picture"));
+                // A damaged file is dropped and the photo fetched again; those waiting wait on for the download.
+                DeleteFile(fileName);
+                yield return DownLoadPlayerPic(picIndex, fileName, charId);
+                yield break;
             }
-            else
-            {
-                Deliver(fileName, texture, true);
-                AddTextureCache(picIndex, charId, fileName, texture);
-            }
+            Deliver(fileName, texture, true);
+            AddTextureCache(picIndex, charId, fileName, texture);
         }
         downloadingDic.Remove(fileName);
     }
@@ -204,11 +206,10 @@ public sealed class PhotoControl : Behaviour
             yield return request.SendAsync();
             var texture = ((DownloadHandlerTexture)request.DownloadHandler).Texture;
             var bytes = request.DownloadHandler.Data;
+            // A reply that is a picture is one, whatever its bytes happen to spell; every other outcome answers those waiting with failure.
             if (request.Result is WebRequestResult.ConnectionError)
-                Log.Error("DownLoadPlayerPic FAIL:" + request.Error);
-            else if (request.DownloadHandler.Text is var text && text.Contains(FAIL_TAG, StringComparison.Ordinal))
             {
-                Log.Error("DownLoadPlayerPic FAIL2:" + text);
+                Log.Error("DownLoadPlayerPic FAIL:" + request.Error);
                 Deliver(fileName, null, false);
             }
             else if (texture is not null && bytes.Length > 0)
@@ -217,8 +218,16 @@ public sealed class PhotoControl : Behaviour
                 AddTextureCache(picIndex, charId, fileName, texture);
                 CreateFile(FilePath(fileName), bytes, bytes.Length);
             }
+            else if (request.DownloadHandler.Text is var text && text.Contains(FAIL_TAG, StringComparison.Ordinal))
+            {
+                Log.Error("DownLoadPlayerPic FAIL2:" + text);
+                Deliver(fileName, null, false);
+            }
             else
+            {
                 Log.Error("DownLoadPlayerPic texture is null: ");
+                Deliver(fileName, null, false);
+            }
         }
         downloadingDic.Remove(fileName);
     }

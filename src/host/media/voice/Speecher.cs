@@ -50,6 +50,9 @@ public sealed class Speecher : IDisposable
     /// <summary>Raised on the main thread when a decode has made a clip, which then belongs to the handler.</summary>
     public event VoiceDecodeComplete? DecodeComplete;
 
+    /// <summary>Raised on the main thread, with the decode's identity, when a decode gave no clip.</summary>
+    public event Action<object>? DecodeFailed;
+
     public bool IsRecording => _MicrophoneClip is not null;
 
     public string? DeviceName
@@ -251,8 +254,13 @@ public sealed class Speecher : IDisposable
     {
         try
         {
-            // A failed or empty decode has no sample count to make a clip of, so no event follows.
-            var clip = MakeClip((float[])task.param4!, (int)task.param5!);
+            // A failed or empty decode has no samples to make a clip of: no clip event, and its owner is told.
+            if (task.param5 is not int count || count <= 0 || task.param4 is not float[] samples)
+            {
+                DecodeFailed?.Invoke(task.param3!);
+                return;
+            }
+            var clip = MakeClip(samples, count);
             DecodeComplete?.Invoke(task.param3!, clip);
         }
         finally

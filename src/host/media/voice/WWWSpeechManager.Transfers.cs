@@ -7,6 +7,11 @@ namespace Korvendal.Host.Media.Voice;
 
 public sealed partial class WWWSpeechManager
 {
+    private const int MostVoiceBytes = 1 << 20;
+
+    // A download that waits for the transfer client, which stays busy until the cancelled one has been told.
+    private LinkedListNode<ManagedVoice>? _pendingDownload;
+
     /// <summary>Queues a voice for playback; an unknown id is made known first and then downloaded.</summary>
     public void QueueVoicePlay(string voiceId)
     {
@@ -81,11 +86,13 @@ public sealed partial class WWWSpeechManager
     {
         if (_Downloader is null)
         {
-            _Downloader = new HttpTransferClient();
+            // A voice message is a minute of speech at most, some 100 KB: anything much larger is no voice.
+            _Downloader = new HttpTransferClient { MaxResponseBytes = MostVoiceBytes };
             _Downloader.DownloadCompleted += OnVoiceDownloadComplete;
         }
         _DownloadingVoiceNode = node;
-        _Downloader.DownloadDataAsync(VoiceDownloadURL + ServerID + "/" + node.Value.voiceId + ".amr");
+        // The id is one path segment, whatever it holds.
+        _Downloader.DownloadDataAsync(VoiceDownloadURL + Uri.EscapeDataString(ServerID) + "/" + Uri.EscapeDataString(node.Value.voiceId) + ".amr");
         setVoiceState(node.Value, VoiceState.Downloading);
     }
 
@@ -96,13 +103,15 @@ public sealed partial class WWWSpeechManager
         if ((bool)call.param1! || _DownloadingVoiceNode is not { } node)
             return;
         var voice = node.Value;
-        if (call.param2 is not null)
+        var bytes = (byte[]?)call.param3;
+        if (call.param2 is not null || bytes is null || !bytes.AsSpan().StartsWith("#!AMR\n"u8))
         {
+            // A failed download, or an answer that is no voice file, is an error of that voice.
             setVoiceState(voice, VoiceState.Error);
         }
         else
         {
-            voice.data = (byte[]?)call.param3 ?? [];
+            voice.data = bytes;
             voice.playTime = Tick();
             setVoiceState(voice, node.List == _PlayList ? VoiceState.Waiting : VoiceState.Ready);
         }
@@ -119,9 +128,15 @@ public sealed partial class WWWSpeechManager
     {
         if (_DownloadingVoiceNode?.Value == voice)
         {
+            var after = _DownloadingVoiceNode.Next;
             _DownloadingVoiceNode = null;
             _Downloader?.CancelAsync();
             setVoiceState(voice, VoiceState.Undefined);
+            // The voices queued behind it need not wait for another queue request: the next one without data is fetched.
+            while (after is not null && after.Value.data is not null)
+                after = after.Next;
+            if (after is not null)
+                _pendingDownload = after;
         }
         if (_PlayList.First?.Value == voice)
         {
@@ -153,6 +168,16 @@ public sealed partial class WWWSpeechManager
     {
         if (voice.state != state)
             setVoiceState(voice, state);
+    }
+
+    /// <summary>Starts the download that a cancelled one left waiting, once the client is free again.</summary>
+    private void startPendingDownload()
+    {
+        if (_pendingDownload is not { } node || _DownloadingVoiceNode is not null || _Downloader is { IsBusy: true })
+            return;
+        _pendingDownload = null;
+        if (node.List == _PlayList && node.Value.data is null)
+            downloadVoiceData(node);
     }
 
     private void checkPlayList()
@@ -190,10 +215,25 @@ public sealed partial class WWWSpeechManager
         }
     }
 
+    private void OnVoiceDecodeFailed(object ident)
+    {
+        if (ident is not ManagedVoice voice)
+            return;
+        setVoiceState(voice, VoiceState.Error);
+        if (_PlayList.First?.Value == voice)
+            stopCurrentPlaying();
+    }
+
     private void OnVoiceDecodeComplete(object ident, AudioClip clip)
     {
         if (_AudioSource is not { IsAlive: true } source || ident is not ManagedVoice voice)
             return;
+        // A voice taken out of the queue while it was decoded is not played after all.
+        if (_PlayList.First?.Value != voice || voice.state != VoiceState.Decoding)
+        {
+            EngineObject.DestroyImmediate(clip);
+            return;
+        }
         _AudioClip = clip;
         Log.Warning($"OnVoiceDecodeComplete {clip.Samples}");
         source.Clip = clip;

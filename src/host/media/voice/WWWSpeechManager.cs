@@ -47,6 +47,7 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
         _Speecher = new Speecher();
         _Speecher.RecordComplete += OnVoiceRecordComplete;
         _Speecher.DecodeComplete += OnVoiceDecodeComplete;
+        _Speecher.DecodeFailed += OnVoiceDecodeFailed;
     }
 
     public delegate void VoiceRecordBeginEventHandler();
@@ -134,6 +135,7 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
     public void Update()
     {
         execMTCall();
+        startPendingDownload();
         _Speecher?.Update();
         checkPlayList();
         uploadNextVoiceData();

@@ -156,11 +156,12 @@ public sealed class PackageStore
         {
             return null;
         }
-        // A copy of another version is simply not this package; only a copy that claims to be current and is not is damage.
+        // A cached copy that is not the version file's is of no use in this run, whether it is cut short, damaged or of
+        // another version: the cache index may still call it current, so only dropping it gets it fetched again.
         if (bytes.Length != size || Crc32.HashToUInt32(bytes) != crc)
         {
-            if (dropWhenDamaged && bytes.Length == size)
-                Drop(path, written, name, $"the cached package {name} does not match its CRC.");
+            if (dropWhenDamaged)
+                Drop(path, written, name, $"the cached package {name} is not the one the version file gives ({bytes.Length} bytes where it gives {size}, or another CRC).");
             return null;
         }
         try

@@ -29,7 +29,14 @@ public sealed partial class ResourceLoaderManager
 
     public static void processWatchFile(string md5Name)
     {
-        if (!processWatchFileInternal(md5Name) || GetAllDependencies(md5Name) is not { } dependencies)
+        if (processWatchFileInternal(md5Name))
+            processWatchFileDependencies(md5Name);
+    }
+
+    /// <summary>Watches the dependencies the version file lists for a name, one level deep, as the list lists them directly.</summary>
+    public static void processWatchFileDependencies(string md5Name)
+    {
+        if (GetAllDependencies(md5Name) is not { } dependencies)
             return;
         foreach (var dependency in dependencies)
         {

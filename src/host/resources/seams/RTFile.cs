@@ -1,7 +1,7 @@
 namespace Korvendal.Host.Resources.Seams;
 
 /// <summary>The answer of a run-time file call.</summary>
-public class RTFile
+public class RTFile : RTCallbackBase
 {
     public int errCode;
     public string? errMsg;

@@ -122,6 +122,34 @@ public sealed class PhotoControlTests : IDisposable
         Assert.Equal(2, _server.Requests.Count);
     }
 
+    [Fact]
+    public void A_picture_is_a_picture_whatever_its_bytes_spell_and_a_damaged_file_is_fetched_again()
+    {
+        _server.Answer("/down.php", [.. Png(SKColors.Red), .. "FAIL"u8.ToArray()]);
+        File.WriteAllBytes(Path.Combine(_folder.Path, "Hero5_1.png"), "not a picture"u8.ToArray());
+        var answers = new List<bool>();
+
+        PhotoControl.Instance.GetPlayerPic("Hero5", 1, (pic, ok) => answers.Add(ok && pic is not null));
+        Until(() => answers.Count > 0, "the photo was answered");
+        _stage.Frames(5);
+
+        Assert.Equal([true], answers);
+        Assert.Single(_server.Requests);
+        Assert.NotEqual("not a picture"u8.ToArray(), File.ReadAllBytes(Path.Combine(_folder.Path, "Hero5_1.png")));
+    }
+
+    [Fact]
+    public void Every_waiting_portrait_hears_of_a_failed_download_once()
+    {
+        SystemDefine.downloadPicUrl = "http://127.0.0.1:1/down.php";
+        var answers = new List<bool>();
+        PhotoControl.Instance.GetPlayerPic("Hero6", 1, (_, ok) => answers.Add(ok));
+        PhotoControl.Instance.GetPlayerPic("Hero6", 1, (_, ok) => answers.Add(ok));
+        Until(() => answers.Count == 2, "both heard of the failure");
+        _stage.Frames(5);
+        Assert.Equal([false, false], answers);
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("a/b")]

@@ -180,6 +180,49 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void A_voice_that_decodes_to_nothing_or_is_no_voice_file_is_an_error_and_the_queue_goes_on()
+    {
+        _server.Answer("/files/999/empty.amr", "#!AMR\n"u8.ToArray());
+        _server.Answer("/files/999/page.amr", "<html>not found</html>");
+        _server.Answer("/files/999/good.amr", Amr(800));
+        foreach (var id in new[] { "empty", "page", "good" })
+            _manager.QueueVoicePlay(id);
+
+        Until(() => _manager.GetVoiceState("good") == VoiceState.Ready, "the good voice played");
+        Assert.Equal(VoiceState.Error, _manager.GetVoiceState("empty"));
+        Assert.Equal(VoiceState.Error, _manager.GetVoiceState("page"));
+        Assert.Contains("good Playing", _states);
+    }
+
+    [Fact]
+    public void Dequeuing_a_download_fetches_the_next_voice_and_a_voice_dequeued_while_decoding_is_not_played()
+    {
+        _server.Answer("/files/999/first.amr", Amr(1600));
+        _server.Answer("/files/999/second.amr", Amr(800));
+        _manager.QueueVoicePlay("first");
+        _manager.QueueVoicePlay("second");
+        _manager.DequeueVoicePlay("first");
+        Until(() => _manager.GetVoiceState("second") == VoiceState.Decoding, "the second voice was fetched and is being decoded");
+        _manager.DequeueVoicePlay("second");
+        for (var i = 0; i < 30; i++)
+        {
+            Thread.Sleep(10);
+            Frames();
+            _manager.Update();
+        }
+        Assert.DoesNotContain("seco Playing", _states);
+        Assert.False(_manager.AudioSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void A_voice_id_stays_one_segment_of_the_download_path()
+    {
+        _manager.QueueVoicePlay("../secret");
+        Until(() => _manager.GetVoiceState("../secret") == VoiceState.Error, "the odd id was asked for");
+        Assert.Equal("/files/999/..%2Fsecret.amr", Assert.Single(_server.Requests).PathAndQuery);
+    }
+
+    [Fact]
     public void Recognition_asks_for_a_token_once_and_reads_the_first_result()
     {
         SystemDefine.speechDom = _server.BaseUrl;

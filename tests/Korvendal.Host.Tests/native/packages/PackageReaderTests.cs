@@ -28,7 +28,7 @@ public sealed class PackageReaderTests : IDisposable
     }
 
     [Fact]
-    public void A_cached_copy_of_another_version_is_passed_over_for_the_read_only_package()
+    public void A_cached_copy_of_another_version_is_passed_over_for_the_read_only_package_and_dropped()
     {
         var current = TestZips.Zip(("Main.lua", "current"));
         Publish(("script", current));
@@ -36,17 +36,25 @@ public sealed class PackageReaderTests : IDisposable
         File.WriteAllBytes(_folders.CacheFile(TestZips.Md5("script")), TestZips.Zip(("Main.lua", "older and longer")));
 
         Assert.Equal("current", EasyApi.GetPkgFileDataAsString("script/Main.lua", true));
-        Assert.True(File.Exists(_folders.CacheFile(TestZips.Md5("script"))), "a copy of another version is not damage");
+        Assert.False(File.Exists(_folders.CacheFile(TestZips.Md5("script"))), "a copy the version file does not give stays useless");
     }
 
-    [Fact]
-    public void A_cached_package_that_proves_damaged_gives_nothing_and_is_dropped()
+    [Theory]
+    [InlineData("a byte flipped")]
+    [InlineData("cut short")]
+    [InlineData("a byte more")]
+    public void A_cached_package_that_proves_damaged_gives_nothing_and_is_dropped(string fault)
     {
         var zip = TestZips.Zip(("Main.lua", "print(1)"));
         Publish(("script", zip));
         var path = _folders.CacheFile(TestZips.Md5("script"));
         var bytes = File.ReadAllBytes(path);
-        bytes[40] ^= 0xFF;
+        bytes = fault switch
+        {
+            "a byte flipped" => [.. bytes[..40], (byte)(bytes[40] ^ 0xFF), .. bytes[41..]],
+            "cut short" => bytes[..^7],
+            _ => [.. bytes, 0],
+        };
         File.WriteAllBytes(path, bytes);
         var dropped = new List<string>();
         EasyApi.PkgFileDropped += dropped.Add;

@@ -39,7 +39,9 @@ public sealed class DownloadTests
         Assert.All(calls[..^1], c => Assert.True(c is >= 0 and < 1, $"{c} reported before the end"));
         Assert.True(calls.Count >= 5);
         Assert.Equal(calls.Order(), calls);
-        Assert.True(ResourceLoaderManager.IsOnDisk(a.Md5) && ResourceLoaderManager.IsOnDisk(b.Md5));
+        // The last byte is told once the files are checked and in place; the cache index that IsOnDisk reads is
+        // written by its own thread a moment later.
+        rig.FramesUntil(() => ResourceLoaderManager.IsOnDisk(a.Md5) && ResourceLoaderManager.IsOnDisk(b.Md5), "both files are indexed");
     }
 
     [Fact]

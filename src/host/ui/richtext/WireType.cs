@@ -1,0 +1,7 @@
+namespace Korvendal.Host.UI.RichText;
+
+public enum WireType
+{
+    UnderWire = 0,
+    DeleteWire = 1,
+}
