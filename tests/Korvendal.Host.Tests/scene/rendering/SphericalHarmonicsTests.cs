@@ -111,6 +111,20 @@ public sealed class SphericalHarmonicsTests
     }
 
     [Fact]
+    public void Only_a_square_cube_target_becomes_a_cube_map() => Isolated.Run(CubeTargets);
+
+    private static void CubeTargets()
+    {
+        using var log = new LogRecorder();
+        var flat = new RenderTexture(8, 8, 0);
+        var tall = new RenderTexture(new RenderTextureDescriptor(8, 16) { Dimension = TextureDimension.Cube });
+
+        Assert.Null(SphericalHarmonics.RenderTextureToCubemap(flat));
+        Assert.Null(SphericalHarmonics.RenderTextureToCubemap(tall));
+        Assert.Equal(["Input render texture dimension must be cube", "Input render texture must be square"], log.Messages(LogType.Warning));
+    }
+
+    [Fact]
     public void A_bright_sun_texel_is_boosted_by_its_alpha()
     {
         var boosted = SphericalHarmonics.AddSun(new Color(0.5f, 0.25f, 1f, 1f));

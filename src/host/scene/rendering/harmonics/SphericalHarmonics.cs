@@ -163,6 +163,47 @@ public static class SphericalHarmonics
         return true;
     }
 
+    /// <summary>
+    /// A cube map with the pixels of a cube render target, face by face; none, after a warning, for a target that
+    /// is not a square cube. Cube maps hold 8-bit texels, so a float target is clamped to 0..1.
+    /// </summary>
+    public static Cubemap? RenderTextureToCubemap(RenderTexture input)
+    {
+        if (input.Dimension != TextureDimension.Cube)
+        {
+            Log.Warning("Input render texture dimension must be cube");
+            return null;
+        }
+        if (input.Width != input.Height)
+        {
+            Log.Warning("Input render texture must be square");
+            return null;
+        }
+        var n = input.Width;
+        var cube = new Cubemap(n, TextureFormat.RGBA32, mipChain: false, name: input.Name);
+        var face = new Texture2D(n, n, name: "tmp_face");
+        var active = RenderTexture.Active;
+        try
+        {
+            for (var f = 0; f < 6; f++)
+            {
+                Graphics.SetRenderTarget(input, 0, (CubemapFace)f);
+                face.ReadPixels(new System.Drawing.Rectangle(0, 0, n, n), 0, 0);
+                var pixels = face.GetPixels32();
+                // Rows come in the device's order, the same order the cube map's faces are stored in.
+                for (var i = 0; i < pixels.Length; i++)
+                    cube.SetPixel((CubemapFace)f, i % n, i / n, pixels[i]);
+            }
+            cube.Apply();
+        }
+        finally
+        {
+            RenderTexture.Active = active;
+            EngineObject.DestroyImmediate(face);
+        }
+        return cube;
+    }
+
     /// <summary>The unit direction through face coordinates (u, v) of a face, +X, −X, +Y, −Y, +Z, −Z.</summary>
     public static Vector3 DirectionFromCubemapTexel(int face, float u, float v) => Vector3.Normalize(face switch
     {
