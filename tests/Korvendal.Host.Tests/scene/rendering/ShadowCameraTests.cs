@@ -2,6 +2,7 @@ using Korvendal.Engine;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Renderers;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Host.Scene.Helpers;
 using Korvendal.Host.Scene.Rendering.Shadows;
 using Korvendal.Host.Tests.Core.Support;
 
@@ -125,6 +126,7 @@ public sealed class ShadowCameraTests
         var body = Renderer(actor, "body", "Korvendal/CharacterLow");
         var blob = new SceneObject("shadow");
         blob.Transform.SetParent(actor.Transform);
+        var bone = blob.AddComponent<SwingBone>();
         if (textures[0])
             body.SetTexture("sam_diffuse", Texture2D.White);
         if (textures[1])
@@ -134,6 +136,7 @@ public sealed class ShadowCameraTests
 
         Assert.Equal(expected, body.Shader.Name);
         Assert.False(blob.ActiveSelf);
+        Assert.False(bone.Enabled);
     }
 
     [Fact]

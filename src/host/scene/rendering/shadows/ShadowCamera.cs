@@ -9,6 +9,7 @@ using Korvendal.Engine.Rendering.Shading;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Scene.Helpers;
 using Korvendal.Host.Startup;
 using EngineScene = Korvendal.Engine.Scene;
 
@@ -344,6 +345,8 @@ public sealed partial class ShadowCamera : Behaviour
             }
         }
         actor.Transform.Find("shadow")?.SceneObject.SetActive(bShadow);
+        foreach (var bone in actor.GetComponentsInChildren<SwingBone>(includeInactive: true))
+            bone.Enabled = bSwingBone;
     }
 
     private static void SetCharacterHigh(Material m, string brdf, string pbr, string? fallback = null)
