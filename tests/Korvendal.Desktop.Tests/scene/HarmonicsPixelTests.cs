@@ -30,6 +30,26 @@ public sealed class HarmonicsPixelTests
             Assert.True(Vector4.Distance(cpu[k], gpu[k]) < 0.01f + 0.01f * cpu[k].Length(), $"coefficient {k}: {cpu[k]} on the processor, {gpu[k]} on the graphics side");
     }
 
+    [Fact]
+    public void The_graphics_side_estimate_comes_near_the_exact_projection()
+    {
+        using var gl = new GLHarness();
+        SceneShaders.Load("MonteCarloProject.shader");
+        SceneShaders.LoadCompute("Reduce_MC_1024.compute");
+        // Large faces keep the exact projection's corner weighting from tilting the first band.
+        var cube = Asymmetric(64);
+        var exact = new Vector4[9];
+        var sampled = new Vector4[9];
+
+        Assert.True(SphericalHarmonics.CPU_Project_Uniform_9Coeff(cube, exact));
+        Assert.True(SphericalHarmonics.GPU_Project_MonteCarlo_9Coeff(cube, sampled, new Korvendal.Engine.RandomSource(3)));
+
+        // 1024 samples a coefficient leave a noise of about 0.05 on these colours.
+        for (var k = 0; k < 9; k++)
+            Assert.True(Vector4.Distance(exact[k], sampled[k]) < 0.25f, $"coefficient {k}: {exact[k]} exact, {sampled[k]} estimated");
+        Assert.True(Vector4.Distance(exact[0], sampled[0]) < 0.1f * exact[0].Length());
+    }
+
     private static Cubemap Asymmetric(int n)
     {
         var cube = new Cubemap(n);

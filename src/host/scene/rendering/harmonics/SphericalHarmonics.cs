@@ -3,6 +3,7 @@ using Korvendal.Engine;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Compute;
 using Korvendal.Engine.Rendering.Lighting;
+using Korvendal.Engine.Rendering.Shading;
 
 namespace Korvendal.Host.Scene.Rendering.Harmonics;
 
@@ -161,6 +162,58 @@ public static class SphericalHarmonics
         }
         coefficients.GetData(output);
         return true;
+    }
+
+    /// <summary>
+    /// Estimates the coefficients on the graphics side: "SH/MonteCarloProject" weighs 1024 random samples per
+    /// coefficient into a 3 × 3 grid of tiles, and "Shaders/Reduce_MC_1024" sums each tile; only the nine
+    /// results are read back. Overwrites <paramref name="output"/>.
+    /// </summary>
+    public static bool GPU_Project_MonteCarlo_9Coeff(Cubemap input, Vector4[] output, RandomSource? random = null)
+    {
+        if (!CheckOutput(output))
+            return false;
+        if (!Graphics.SupportsComputeShaders)
+        {
+            Log.Warning("GPU_Project_MonteCarlo_9Coeff: this device runs no compute shaders");
+            return false;
+        }
+        if (Shader.Find("SH/MonteCarloProject") is not { } project || ComputeShader.Find("Shaders/Reduce_MC_1024") is not { } reduce)
+        {
+            Log.Warning("GPU_Project_MonteCarlo_9Coeff: SH/MonteCarloProject or Shaders/Reduce_MC_1024 is not loaded");
+            return false;
+        }
+        random ??= World.Current?.Random ?? new RandomSource(0);
+        var target = new RenderTexture(96, 96, 0, RenderTextureFormat.ARGBFloat, RenderTextureReadWrite.Linear) { Name = "SphericalHarmonics" };
+        var samples = new Texture2D(96, 96, TextureFormat.RGFloat, name: "random_samples");
+        var material = new Material(project, "SphericalHarmonics");
+        try
+        {
+            var pairs = new float[96 * 96 * 2];
+            for (var i = 0; i < pairs.Length; i++)
+                pairs[i] = random.Value;
+            samples.SetPixelData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pairs.AsSpan()));
+            samples.FilterMode = FilterMode.Point;
+            samples.Apply();
+            material.SetTexture("random_samples", samples);
+            material.SetTexture("input_cubemap", input);
+            for (var pass = 0; pass < 9; pass++)
+                Graphics.Blit(null, target, material, pass);
+            using var coefficients = new ComputeBuffer(9, 16);
+            var kernel = reduce.FindKernel("Reduce_MC_1024");
+            reduce.SetTexture(kernel, "input_data", target);
+            reduce.SetBuffer(kernel, "coefficients_buffer", coefficients);
+            if (!reduce.Dispatch(kernel, 3, 3, 1))
+                return false;
+            coefficients.GetData(output);
+            return true;
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(material);
+            EngineObject.DestroyImmediate(samples);
+            EngineObject.DestroyImmediate(target);
+        }
     }
 
     /// <summary>
