@@ -150,15 +150,17 @@ public sealed class UIParticleTests
         Assert.Equal("Particles/Alpha Blended", renderer.SharedMaterial.Shader.DisplayName);
     }
 
-    [Fact]
-    public void Reset_mask_over_an_object_follows_a_mask_that_moved()
+    [Theory]
+    [InlineData("UIParticle")]
+    [InlineData("Export2Lua")]
+    public void Reset_mask_over_an_object_follows_a_mask_that_moved(string owner)
     {
         using var scene = new Scene();
         var renderer = scene.Effect(scene.Ui.Target.Transform);
         renderer.SceneObject.AddComponent<UIParticle>();
 
         scene.Ui.Target.RectTransform!.AnchoredPosition = new Vector2(0, 100);
-        scene.Stage.Run("""UIParticle.ResetMask(SceneObject.Find("Canvas"))""");
+        scene.Stage.Run($"""{owner}.ResetMask(SceneObject.Find("Canvas"))""");
 
         Assert.Equal(530f, renderer.SharedMaterial!.GetFloat("_MinY"));
         Assert.Equal(630f, renderer.SharedMaterial.GetFloat("_MaxY"));
