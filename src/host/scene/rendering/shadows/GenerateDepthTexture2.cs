@@ -1,9 +1,13 @@
+using System.Drawing;
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Engine.UI.Immediate;
+using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Host.Scene.Rendering.Shadows;
 
@@ -11,7 +15,7 @@ namespace Korvendal.Host.Scene.Rendering.Shadows;
 /// The earlier scene shadow with a fixed depth camera under its object. While <see cref="isActive"/> is false
 /// nothing renders and the depth texture is gone; when it returns, the texture is made again.
 /// </summary>
-public sealed class GenerateDepthTexture2 : Behaviour
+public sealed class GenerateDepthTexture2 : Behaviour, IDebugGuiPanel
 {
     public int casterLayer = -1;
     public Shader? shader;
@@ -44,6 +48,27 @@ public sealed class GenerateDepthTexture2 : Behaviour
         camera.Enabled = false;
         depthCamera = camera;
         MakeTexture();
+        DebugGui.Of(World).AddPanel(this);
+    }
+
+    /// <summary>The tuning panel: the filter keywords and the bias. The engine's debug panel draws no textures, so the depth picture is not shown.</summary>
+    public void OnDebugGui(DebugGui gui)
+    {
+        var width = World.TryGetSystem<Screen>()?.Width ?? 0;
+        if (gui.Button(new RectangleF(width - 150, 0, 150, 100), "HARD"))
+        {
+            Shader.EnableKeyword("HARD_SHADOW");
+            Shader.DisableKeyword("SOFT_SHADOW_4Samples");
+            Shader.DisableKeyword("SOFT_SHADOW_4x4");
+        }
+        if (gui.Button(new RectangleF(width - 150, 200, 150, 100), "SOFT_4Samples"))
+        {
+            Shader.EnableKeyword("SOFT_SHADOW_4Samples");
+            Shader.DisableKeyword("HARD_SHADOW");
+            Shader.DisableKeyword("SOFT_SHADOW_4x4");
+        }
+        gui.Label(new RectangleF(width - 190, 495, 150, 100), "Bias");
+        Bias = gui.HorizontalSlider(new RectangleF(width - 150, 500, 150, 200), Bias, -0.02f, 0.01f);
     }
 
     protected override void OnLateFrame()
@@ -78,6 +103,7 @@ public sealed class GenerateDepthTexture2 : Behaviour
 
     protected override void OnDestroy()
     {
+        DebugGui.Of(World).RemovePanel(this);
         if (depthTexture is not null)
             EngineObject.DestroyImmediate(depthTexture);
         depthTexture = null;
