@@ -138,6 +138,26 @@ public sealed class UIParticleTests
     }
 
     [Fact]
+    public void A_mask_reached_by_a_refresh_is_handed_back_before_clearing()
+    {
+        using var scene = new Scene();
+        var holder = new SceneObject("holder", typeof(RectTransform));
+        holder.Transform.SetParent(scene.Ui.Ui.Canvas.Transform, worldPositionStays: false);
+        var renderer = scene.Effect(holder.Transform);
+        var particle = renderer.SceneObject.AddComponent<UIParticle>();
+        var own = renderer.SharedMaterial;
+        holder.Transform.SetParent(scene.Ui.Target.Transform, worldPositionStays: false);
+        particle.ResetMask();
+        var masking = renderer.SharedMaterial!;
+        Assert.NotSame(own, masking);
+
+        particle.ClearAll();
+
+        Assert.False(masking.IsAlive);
+        Assert.Same(own, renderer.SharedMaterial);
+    }
+
+    [Fact]
     public void Destroying_the_component_leaves_the_renderer_a_live_material()
     {
         using var scene = new Scene();
