@@ -53,6 +53,9 @@ public sealed class PhotoControl : Behaviour
         }
     }
 
+    /// <summary>The instance when one lives; unlike <see cref="Instance"/> it makes none.</summary>
+    internal static PhotoControl? Existing => _instance is { IsAlive: true } live ? live : null;
+
     /// <summary>
     /// Starts or joins the lookup of a character's photo; the file name when <paramref name="callback"/> will be called
     /// later, null when it was called at once or the character id cannot name a photo.

@@ -166,6 +166,20 @@ public sealed class PhotoControlTests : IDisposable
         Assert.Single(_server.Requests);
     }
 
+    [Fact]
+    public void A_portrait_that_goes_after_the_photo_service_makes_no_new_one()
+    {
+        var portrait = Portrait("late");
+        portrait.SetPlayerIcon("Hero2", 1, 1);
+        Assert.NotNull(portrait.fileName);
+        EngineObject.Destroy(PhotoControl.Instance.SceneObject);
+        _stage.Frames();
+
+        EngineObject.Destroy(portrait.SceneObject);
+        _stage.Frames();
+        Assert.Null(SceneObject.Find(PhotoControl.ObjectName));
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("a/b")]
