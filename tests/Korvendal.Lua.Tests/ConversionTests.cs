@@ -36,6 +36,7 @@ public class ConversionTests
     [InlineData("return t:Join('-', 1, 2, 3)", "1-2-3")]
     [InlineData("return t:Join('-')", "")]
     [InlineData("return t:Keys({b = 2, a = 1})", "a=1,b=2")]
+    [InlineData("return t:Keys({[1] = 5, [2.5] = 6, x = 7})", "1=5,2.5=6,x=7")]
     [InlineData("return t:Greet(function(n) return 'hi ' .. n end)", "hi a")]
     [InlineData("return t:Kind(1)", "int")]
     [InlineData("return t:Kind('x')", "string")]

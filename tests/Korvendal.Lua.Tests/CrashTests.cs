@@ -70,6 +70,17 @@ public class CrashTests
         io.open("/dev/null"):close()
         collectgarbage()
         """)]
+    [InlineData("the binding's own closures are out of reach of debug", """
+        local t = Thing()
+        assert(debug.getupvalue(t.Hit, 1) == nil)
+        assert(not pcall(debug.setupvalue, t.Hit, 1, nil))
+        assert(not pcall(debug.setupvalue, Thing.Create, 1, function() end))
+        local up = 1
+        local function mine() return up end
+        assert(debug.getupvalue(mine, 1) == "up")
+        assert(debug.setupvalue(mine, 1, 2) == "up" and mine() == 2)
+        assert(t:Hit() == 1 and Thing.Create("c").Name == "c")
+        """)]
     [InlineData("a failing __tostring and __eq on host-facing values", """
         local bad = setmetatable({}, { __tostring = function() error("tostring") end })
         assert(Thing():Box(bad) == bad)

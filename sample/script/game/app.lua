@@ -11,6 +11,7 @@ local Servers = require("game/servers")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
 local UI = require("game/ui")
+local Voice = require("game/voice")
 
 local App = { ready = false }
 
@@ -59,6 +60,7 @@ end
 
 function App.Update(time, delta)
   Clock.Step(time)
+  Voice.Update()
 end
 
 function App.Tap()
@@ -67,6 +69,11 @@ end
 
 function App.Key(key)
   if key == ESCAPE and App.ready then
+    local Hint = require("game/hint")
+    if Hint.IsOpen() then
+      Hint.Dismiss()
+      return
+    end
     Screens.Back()
   end
 end

@@ -6,9 +6,10 @@ local ChatLog = { lines = {}, unread = 0 }
 
 local listeners = {}
 
-function ChatLog.Add(from, text, mine)
+-- A line is a text or, with voice = { id, tenths }, a voice message.
+function ChatLog.Add(from, text, mine, voice)
   local lines = ChatLog.lines
-  lines[#lines + 1] = { from = from, text = text, mine = mine }
+  lines[#lines + 1] = { from = from, text = text, mine = mine, voice = voice }
   local keep = Config.Int("ChatHistory", 14)
   while #lines > keep do
     table.remove(lines, 1)

@@ -30,15 +30,17 @@ function Net.Declare()
   Export2Lua.AddPackProtocol(2, "Chat", "s")
   Export2Lua.AddPackProtocol(3, "Heartbeat", "I")
   Export2Lua.AddPackProtocol(4, "Who", "")
+  Export2Lua.AddPackProtocol(5, "Voice", "sI")
   Export2Lua.SetUnPackName("Recv")
   Export2Lua.AddUnPackProtocol(1, "LoginResult", "Is")
   Export2Lua.AddUnPackProtocol(2, "ChatMessage", "ss")
   Export2Lua.AddUnPackProtocol(3, "HeartbeatAck", "I")
   Export2Lua.AddUnPackProtocol(4, "Online", "I")
+  Export2Lua.AddUnPackProtocol(5, "VoiceMessage", "ssI")
 end
 
 -- Listeners: online(), failed(reason, detail), lost(seconds until the next try), retrying(), chat(from, text),
--- count(players online), ping(milliseconds).
+-- count(players online), ping(milliseconds), voice(from, voice id, tenths of a second).
 function Net.Listen(handlers)
   listeners = handlers or {}
 end
@@ -172,6 +174,15 @@ function Net.Chat(text)
   return true
 end
 
+-- Tells the others of a recording uploaded under voiceId; tenths is its length in tenths of a second.
+function Net.Voice(voiceId, tenths)
+  if Net.state ~= "online" then
+    return false
+  end
+  Send.Voice(connection, voiceId, tenths)
+  return true
+end
+
 function Net.OnSocket(event, id)
   if event == CONNECTED then
     connection = id
@@ -222,6 +233,10 @@ end
 
 function Recv.ChatMessage(id, from, text)
   tell("chat", from, text)
+end
+
+function Recv.VoiceMessage(id, from, voiceId, tenths)
+  tell("voice", from, voiceId, tenths)
 end
 
 function Recv.HeartbeatAck(id, token)

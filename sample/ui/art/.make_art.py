@@ -238,8 +238,67 @@ def icons():
         "icon_server": union(rounded_rect(8, 38, 56, 56, 5), rounded_rect(8, 8, 56, 26, 5)),
         "icon_person": union(circle(c, 42, 12), rounded_rect(12, 4, 52, 30, 13)),
         "icon_send": polygon([(8, 8), (58, 32), (8, 56), (14, 32)]),
+        "icon_film": minus(rounded_rect(6, 14, 58, 50, 8), polygon([(26, 22), (42, 32), (26, 42)])),
         "icon_power": union(minus(ring(c, c - 2, 17, 23), polygon([(c - 9, 30), (c + 9, 30), (c + 4, 64), (c - 4, 64)])),
                             segment(c, 32, c, 56, 3.6)),
+    }
+
+
+# ---------------------------------------------------------------------------------------------------------------
+# The chat's emotes: coloured faces that the chat's rich text shows in a line, by number (e1 ... e5).
+
+EMOTE = 48
+
+
+def arc(cx, cy, r, width, lowest, highest):
+    # A stroke along the circle round (cx, cy) between two angles, in degrees from the +x axis, counter-clockwise.
+    def inside(x, y):
+        angle = math.degrees(math.atan2(y - cy, x - cx)) % 360
+        return abs(math.hypot(x - cx, y - cy) - r) < width / 2 and lowest <= angle <= highest
+    return inside
+
+
+def heart(cx, cy, r):
+    def inside(x, y):
+        u, v = (x - cx) / r, (y - cy) / r + 0.25
+        return (u * u + v * v - 1) ** 3 - u * u * v * v * v < 0
+    return inside
+
+
+def two_tone(size, body, marks, body_colour, mark_colour, samples=4):
+    pixels = []
+    step = 1.0 / samples
+    for y in range(size):
+        for x in range(size):
+            b = m = 0
+            for sy in range(samples):
+                for sx in range(samples):
+                    px, py = x + (sx + 0.5) * step, size - (y + (sy + 0.5) * step)
+                    if body(px, py):
+                        if marks(px, py):
+                            m += 1
+                        else:
+                            b += 1
+            n = samples * samples
+            if b + m == 0:
+                pixels.append((0, 0, 0, 0))
+            else:
+                t = m / (b + m)
+                pixels.append(mix(body_colour, mark_colour, t) + (255 * (b + m) / n,))
+    return pixels
+
+
+def emotes():
+    c = EMOTE / 2
+    face = circle(c, c, 22)
+    eyes = union(circle(16, 30, 3.4), circle(32, 30, 3.4))
+    amber, ink, rose = (243, 197, 143), (20, 28, 60), (224, 122, 122)
+    return {
+        "e1": two_tone(EMOTE, face, union(eyes, arc(c, 24, 11, 3.6, 200, 340)), amber, ink),
+        "e2": two_tone(EMOTE, face, union(eyes, lambda x, y: y < 22 and math.hypot(x - c, y - 22) < 11), amber, ink),
+        "e3": two_tone(EMOTE, face, union(eyes, arc(c, 8, 11, 3.6, 40, 140)), amber, ink),
+        "e4": two_tone(EMOTE, face, union(circle(16, 30, 3.4), segment(28, 30, 36, 30, 1.8), arc(c, 24, 11, 3.6, 200, 340)), amber, ink),
+        "e5": two_tone(EMOTE, heart(c, c - 2, 19), lambda x, y: False, rose, rose),
     }
 
 
@@ -312,6 +371,8 @@ def main():
     write_png("dot.png", 24, 24, shape(24, 24, circle(12, 12, 11)), alpha=True)
     for name, inside in icons().items():
         write_png(name + ".png", ICON, ICON, shape(ICON, ICON, inside), alpha=True)
+    for name, pixels in emotes().items():
+        write_png(name + ".png", EMOTE, EMOTE, pixels, alpha=True)
 
 
 if __name__ == "__main__":

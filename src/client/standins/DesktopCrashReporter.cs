@@ -6,7 +6,7 @@ namespace Korvendal.Client.Standins;
 
 /// <summary>
 /// The crash-report SDK of a desktop: once started, an exception that nothing caught is written to a file of its
-/// own under "crashes", with the application id, the time and the whole exception, before the process ends.
+/// own under "crashes", with the application id, the user id, the time and the whole exception, before the process ends.
 /// It stops listening when its world is disposed.
 /// </summary>
 public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter, IDisposable
@@ -14,8 +14,11 @@ public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter, I
     public const string FolderName = "crashes";
 
     private string? _appId;
+    private volatile string _userId = string.Empty;
 
     public string? AppId => _appId;
+
+    public string UserId => _userId;
 
     public void Start(string appId)
     {
@@ -25,6 +28,9 @@ public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter, I
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
     }
+
+    /// <summary>An unhandled exception may arrive on any thread; the id is read there as a whole reference.</summary>
+    public void SetUserId(string userId) => _userId = userId ?? string.Empty;
 
     public void Dispose()
     {
@@ -40,7 +46,7 @@ public sealed class DesktopCrashReporter(StandinFiles files) : ICrashReporter, I
         var now = DateTimeOffset.UtcNow;
         var path = Path.Combine(folder, $"crash-{now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}.txt");
         File.WriteAllText(path,
-            $"appId: {_appId}\ntime: {now.ToString("O", CultureInfo.InvariantCulture)}\nfatal: {(fatal ? "yes" : "no")}\n\n{exception}\n");
+            $"appId: {_appId}\nuser: {_userId}\ntime: {now.ToString("O", CultureInfo.InvariantCulture)}\nfatal: {(fatal ? "yes" : "no")}\n\n{exception}\n");
         return path;
     }
 

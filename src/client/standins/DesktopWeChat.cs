@@ -74,6 +74,30 @@ public sealed class DesktopWeChat : IWeChatSdk
 
     public double SafeAreaTop => 0;
 
+    /// <summary>A phone-sized screen of 375 × 667 of the mini-game's units, as its system information gives it.</summary>
+    public (double Width, double Height) ScreenSize => (375, 667);
+
+    /// <summary>Buttons are kept, shown or hidden, and never drawn: a desktop window has no native controls above the game.</summary>
+    public IWXGameClubButton CreateGameClubButton(WXGameClubButtonStyle style)
+    {
+        var button = new StandinGameClubButton(style);
+        GameClubButtons.Add(button);
+        return button;
+    }
+
+    public List<IWXGameClubButton> GameClubButtons { get; } = [];
+
+    private sealed class StandinGameClubButton(WXGameClubButtonStyle style) : IWXGameClubButton
+    {
+        public WXGameClubButtonStyle Style { get; } = style;
+
+        public bool Visible { get; private set; }
+
+        public void Show() => Visible = true;
+
+        public void Hide() => Visible = false;
+    }
+
     /// <summary>The WeChat page's own functions: zip reads and cache upkeep.</summary>
     public void AddTo(PageFunctionTable page)
     {

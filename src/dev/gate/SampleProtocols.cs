@@ -3,7 +3,9 @@ namespace Korvendal.Dev.Gate;
 /// <summary>
 /// The sample game's protocols. The client declares, in this order, the outgoing ones with these ids and the
 /// incoming ones below; a login names the player, a chat line goes to every logged-in player (its sender too), a
-/// heartbeat comes straight back, and a "who" asks how many players are logged in.
+/// heartbeat comes straight back, a "who" asks how many players are logged in, and a voice message (the id under
+/// which the client uploaded it to the voice file service, and its length in tenths of a second) goes to every
+/// logged-in player but its sender, who already holds the recording.
 /// </summary>
 /// <remarks>
 /// Login answers carry a code the client turns into its own words: 0 welcome, 1 no name, 2 not logged in, 3 the
@@ -15,12 +17,16 @@ public static class SampleProtocols
     public const ushort Chat = 2;
     public const ushort Heartbeat = 3;
     public const ushort Who = 4;
+    public const ushort Voice = 5;
 
     /// <summary>The longest player name, in characters; the client's name field stops at the same length.</summary>
     public const int NameLimit = 16;
 
     /// <summary>The longest chat line, in characters.</summary>
     public const int ChatLimit = 120;
+
+    /// <summary>The longest voice message, in tenths of a second: the client records a minute at most.</summary>
+    public const uint VoiceLimit = 600;
 
     public static GateProtocols Create() => new GateProtocols()
         .On(Login, "Login", "s", (call, args) =>
@@ -58,8 +64,30 @@ public static class SampleProtocols
         })
         .On(Heartbeat, "Heartbeat", "I", (call, args) => call.Reply("HeartbeatAck", args[0]))
         .On(Who, "Who", "", (call, _) => call.Reply("Online", call.Server.Clients.Count(c => c.IsOpen && c.PlayerName is not null)))
+        .On(Voice, "Voice", "sI", (call, args) =>
+        {
+            if (call.Client.PlayerName is not { } from)
+            {
+                call.Reply("LoginResult", 2, "log in before you talk");
+                return;
+            }
+            // The id becomes part of a download address on every other client, so only a plain file name passes.
+            var voiceId = (string)args[0]!;
+            var tenths = (uint)(double)args[1]!;
+            if (!IsVoiceId(voiceId) || tenths == 0 || tenths > VoiceLimit)
+                return;
+            foreach (var other in call.Server.Clients)
+            {
+                if (other != call.Client && other.IsOpen && other.PlayerName is not null)
+                    other.Call("VoiceMessage", from, voiceId, tenths);
+            }
+        })
         .Reply("LoginResult", "Is")
         .Reply("ChatMessage", "ss")
         .Reply("HeartbeatAck", "I")
-        .Reply("Online", "I");
+        .Reply("Online", "I")
+        .Reply("VoiceMessage", "ssI");
+
+    private static bool IsVoiceId(string id) =>
+        id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
@@ -25,6 +26,9 @@ public sealed class DeviceInfo
     public string ProcessorType { get; init; } = "unknown";
 
     public int ProcessorCount { get; init; } = 1;
+
+    /// <summary>The processor's clock in megahertz; 0 when the system does not say.</summary>
+    public int ProcessorFrequency { get; init; }
 
     /// <summary>Memory in megabytes.</summary>
     public int SystemMemorySize { get; init; }
@@ -68,6 +72,7 @@ public sealed class DeviceInfo
             OperatingSystem = DescribeOperatingSystem(),
             ProcessorType = CpuModel() ?? RuntimeInformation.ProcessArchitecture.ToString(),
             ProcessorCount = Environment.ProcessorCount,
+            ProcessorFrequency = CpuMegahertz(),
             SystemMemorySize = MemoryMegabytes(),
             DeviceUniqueIdentifier = UniqueIdentifier(),
         };
@@ -98,6 +103,18 @@ public sealed class DeviceInfo
                 return line[(colon + 1)..].Trim();
         }
         return null;
+    }
+
+    /// <summary>The highest clock the first processor reaches, else the clock it runs at now; virtual machines often offer the latter alone.</summary>
+    private static int CpuMegahertz()
+    {
+        if (FirstLine("/sys/devices/system/cpu/cpu0/cpufreq/cpuinfo_max_freq") is { } kilohertz
+            && long.TryParse(kilohertz, NumberStyles.None, CultureInfo.InvariantCulture, out var khz) && khz > 0)
+            return (int)(khz / 1000);
+        if (ReadKeyValue("/proc/cpuinfo", "cpu MHz", ':') is { } megahertz
+            && double.TryParse(megahertz, NumberStyles.Float, CultureInfo.InvariantCulture, out var mhz) && mhz > 0)
+            return (int)mhz;
+        return 0;
     }
 
     private static int MemoryMegabytes()

@@ -24,9 +24,7 @@ public static class ParticleComponents
             if (s_registered)
                 return;
             s_registered = true;
-            foreach (var type in (ReadOnlySpan<Type>)[typeof(ParticleSystem), typeof(ParticleSystemRenderer), typeof(LineRenderer), typeof(TrailRenderer)])
-                if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
-                    ComponentTypes.Register(type);
+            ComponentTypes.Offer(typeof(ParticleSystem), typeof(ParticleSystemRenderer), typeof(LineRenderer), typeof(TrailRenderer));
         }
     }
 }

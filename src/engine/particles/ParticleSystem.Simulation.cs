@@ -40,6 +40,12 @@ public sealed partial class ParticleSystem
         var duration = _main.Duration;
         // A loop shorter than this would spin without end on a long step; it emits as one moment instead.
         const float shortest = 1e-4f;
+        if (!float.IsFinite(left))
+            return;
+        // A step over many cycles of a loop (a script may set any speed) keeps its last whole cycle and the part
+        // after it: the cycles before would only repeat it, and counting them down one by one could take for ever.
+        if (_main.Loop && duration >= shortest && left > 2 * duration)
+            left = duration + left % duration;
         while (left > 0f)
         {
             var end = Math.Min(_time + left, Math.Max(duration, shortest));

@@ -9,6 +9,9 @@ namespace Korvendal.Engine.Particles;
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour
 {
+    /// <summary>The most seconds simulated at once, by <see cref="Simulate"/> or a prewarm.</summary>
+    private const float MostSimulated = 600f;
+
     private readonly ParticleMainModule _main = new();
     private readonly ParticleEmissionModule _emission = new();
     private readonly ParticleShapeModule _shape = new();
@@ -148,7 +151,9 @@ public sealed partial class ParticleSystem : Behaviour
             }
             system._paused = false;
             var step = fixedTimeStep ? Clock.FixedFrame : Math.Max(t, 0f);
-            var left = Math.Max(t, 0f);
+            // Simulating ahead stops at ten minutes: whatever a script asks, the frame must come back.
+            var left = float.IsFinite(t) ? Math.Clamp(t, 0f, MostSimulated) : 0f;
+            step = Math.Max(step, left / 100_000f);
             while (left > 0f)
             {
                 var dt = Math.Min(step, left);
@@ -242,7 +247,7 @@ public sealed partial class ParticleSystem : Behaviour
         {
             var delay = _delayLeft;
             _delayLeft = 0f;
-            var left = _main.Duration;
+            var left = Math.Min(_main.Duration, MostSimulated);
             while (left > 0f)
             {
                 var dt = Math.Min(Clock.FixedFrame, left);

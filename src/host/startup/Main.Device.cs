@@ -7,8 +7,8 @@ namespace Korvendal.Host.Startup;
 public sealed partial class Main
 {
     /// <summary>
-    /// Writes the device, processor and graphics lines. Figures the engine does not measure (the processor's clock, the
-    /// graphics memory) read 0; the shader level is the graphics version as major × 10 + minor.
+    /// Writes the device, processor and graphics lines. Figures the engine does not measure (the graphics memory, or a
+    /// processor clock that the system keeps to itself) read 0; the shader level is the graphics version as major × 10 + minor.
     /// </summary>
     private static void buildDeviceInfo()
     {
@@ -16,7 +16,7 @@ public sealed partial class Main
         Log.Info(string.Format(CultureInfo.InvariantCulture, "@@!!DeviceInfo| DeviceType: {0} OsName: {1} memorySize: {2} deviceName: {3} deviceModel: {4}",
             device.DeviceType, device.OperatingSystem, device.SystemMemorySize, device.DeviceName, device.DeviceModel));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "@@!!ProcessInfo| procCount: {0} processorFrequency: {1}  processorType {2}",
-            device.ProcessorCount, 0, device.ProcessorType));
+            device.ProcessorCount, device.ProcessorFrequency, device.ProcessorType));
         Log.Info(string.Format(CultureInfo.InvariantCulture, "@@!!GfxInfo| gfxDeviceName: {0} gfxShaderLevel: {1} gfxMemorySize {2}",
             device.GraphicsDeviceName, ShaderLevel(device.GraphicsDeviceVersion), 0));
     }

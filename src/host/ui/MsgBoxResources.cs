@@ -25,19 +25,8 @@ public static class MsgBoxResources
                 return;
             s_registered = true;
             // The template names these widget types; the UI offers them to templates itself once it registers its types.
-            foreach (var type in (ReadOnlySpan<Type>)[typeof(Image), typeof(Text), typeof(Button), typeof(Outline), typeof(Shadow)])
-            {
-                if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
-                    ComponentTypes.Register(type);
-            }
-            var own = new EmbeddedSource(typeof(MsgBoxResources).Assembly, Prefix);
-            var others = BuiltinResources.Sources.ToArray();
-            foreach (var source in others)
-                BuiltinResources.Remove(source);
-            BuiltinResources.Add(own);
-            // Sources are asked newest first: adding the others back oldest first keeps their order above this one.
-            foreach (var source in others.Reverse())
-                BuiltinResources.Add(source);
+            ComponentTypes.Offer(typeof(Image), typeof(Text), typeof(Button), typeof(Outline), typeof(Shadow));
+            BuiltinResources.AddFallback(new EmbeddedSource(typeof(MsgBoxResources).Assembly, Prefix));
         }
     }
 }

@@ -72,10 +72,14 @@ public static unsafe partial class LuaApi
         }
         if (t == LuaType.Number)
         {
-            // Converting a number makes a new string in place, which may allocate: no suppressed transition.
+            // Converting a number turns the slot itself into a string, which would break a table traversal that
+            // reads its key: convert a copy. It may allocate, so no suppressed transition.
+            lua_pushvalue(L, idx);
             nuint len;
-            byte* p = lua_tolstring(L, idx, &len);
-            return p == null ? null : Encoding.UTF8.GetString(p, (int)len);
+            byte* p = lua_tolstring(L, -1, &len);
+            var text = p == null ? null : Encoding.UTF8.GetString(p, (int)len);
+            lua_settop(L, -2);
+            return text;
         }
         return null;
     }

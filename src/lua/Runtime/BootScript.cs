@@ -146,6 +146,22 @@ internal static class BootScript
           rawset(dbg, "getregistry", function()
             error("debug.getregistry is not available to scripts", 2)
           end)
+          -- The binding's closures share one upvalue per member across the state: changing one would break that
+          -- member for every script, and reading one hands out the raw host function.
+          local getinfo, getupvalue, setupvalue = rawget(dbg, "getinfo"), rawget(dbg, "getupvalue"), rawget(dbg, "setupvalue")
+          local function binding(f)
+            if type(f) ~= "function" then return false end
+            local info = getinfo(f, "S")
+            return info ~= nil and info.source == "=[host]"
+          end
+          rawset(dbg, "getupvalue", function(f, n)
+            if binding(f) then return nil end
+            return getupvalue(f, n)
+          end)
+          rawset(dbg, "setupvalue", function(f, n, v)
+            if binding(f) then error("debug.setupvalue cannot change the binding's functions", 2) end
+            return setupvalue(f, n, v)
+          end)
         end
 
         local io = rawget(G, "io")

@@ -2,7 +2,10 @@ using Korvendal.Dev.Gate;
 
 namespace Korvendal.Dev.Tests.Gate;
 
-/// <summary>What the sample's own protocols answer beyond a bare login and chat: names and lines within limits, and who is online.</summary>
+/// <summary>
+/// What the sample's own protocols answer beyond a bare login and chat: names and lines within limits, who is
+/// online, and voice messages passed on to the others.
+/// </summary>
 public sealed class SampleProtocolsTests : IDisposable
 {
     private readonly GateServer gate = GateServer.Start(0, Constants.Gate);
@@ -55,6 +58,32 @@ public sealed class SampleProtocolsTests : IDisposable
 
         ana.Call(3, SampleProtocols.Chat, "s", [new string('x', SampleProtocols.ChatLimit)]);
         Assert.Equal([2.0, "ana", new string('x', SampleProtocols.ChatLimit)], Answer(ana, "ss"));
+    }
+
+    [Theory]
+    [InlineData("4f2a_9-Zz", 32u, true)]
+    [InlineData("a", 600u, true)]
+    [InlineData("../ana/secret", 32u, false)]
+    [InlineData("", 32u, false)]
+    [InlineData("4f2a", 0u, false)]
+    [InlineData("4f2a", 601u, false)]
+    public void A_voice_message_reaches_the_others_only_with_a_plain_id_and_a_length_within_a_minute(string id, uint tenths, bool passed)
+    {
+        using var ana = new RawClient(gate.Port);
+        using var bo = new RawClient(gate.Port);
+        ana.Call(1, SampleProtocols.Login, "s", ["ana"]);
+        Answer(ana, "Is");
+        bo.Call(1, SampleProtocols.Login, "s", ["bo"]);
+        Answer(bo, "Is");
+
+        ana.Call(2, SampleProtocols.Voice, "sI", [id, tenths]);
+        // One connection keeps its order, so whatever the voice message brought arrives before this line.
+        ana.Call(3, SampleProtocols.Chat, "s", ["after"]);
+
+        if (passed)
+            Assert.Equal([5.0, "ana", id, (double)tenths], Answer(bo, "ssI"));
+        Assert.Equal([2.0, "ana", "after"], Answer(bo, "ss"));
+        Assert.Equal([2.0, "ana", "after"], Answer(ana, "ss"));
     }
 
     private static object?[] Answer(RawClient client, string signature)

@@ -6,6 +6,7 @@ using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
+using Korvendal.Host.Startup;
 using static Korvendal.Dev.Tests.Support.PackRun;
 
 namespace Korvendal.Dev.Tests.Sample;
@@ -25,6 +26,8 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
     public SampleBundlesTests()
     {
         AssemblyComponentTypes.RegisterEngine();
+        // The client offers the host's components to templates as well; the sample's screens use a few.
+        HostComponentTypes.Register();
         Log.AddSink(this);
         new Packer(SampleContent.Folder, _output, "http://127.0.0.1:9", "Linux", TextWriter.Null).Run();
     }

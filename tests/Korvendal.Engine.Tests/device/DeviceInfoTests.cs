@@ -30,6 +30,9 @@ public sealed class DeviceInfoTests
         Assert.Matches("^[0-9a-f]{40}$", device.DeviceUniqueIdentifier);
         Assert.Equal(device.DeviceUniqueIdentifier, DeviceInfo.Detect().DeviceUniqueIdentifier);
         Assert.Contains("Linux " + File.ReadAllText("/proc/sys/kernel/osrelease").Trim(), device.OperatingSystem);
+        // A system that tells the processor clock in /proc/cpuinfo gives a figure in megahertz.
+        if (File.ReadLines("/proc/cpuinfo").Any(l => l.StartsWith("cpu MHz", StringComparison.Ordinal)))
+            Assert.InRange(device.ProcessorFrequency, 1, 100_000);
     }
 
     [Fact]

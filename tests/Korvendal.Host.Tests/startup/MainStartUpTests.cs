@@ -39,6 +39,7 @@ public sealed class MainStartUpTests
         Assert.NotNull(stage.World.TryGetSystem<IScriptErrorReport>());
         Assert.False(Korvendal.Host.Core.Definitions.SystemDefine.usingSdk);
         Assert.Contains(stage.Log.Messages(LogType.Log), m => m.StartsWith("@@!!DeviceInfo| DeviceType: Desktop OsName: TestOS 1 ", StringComparison.Ordinal));
+        Assert.Contains("@@!!ProcessInfo| procCount: 6 processorFrequency: 2400  processorType TestCPU", stage.Log.Messages(LogType.Log));
     }
 
     [Fact]

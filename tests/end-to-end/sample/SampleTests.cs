@@ -36,7 +36,9 @@ public sealed class SampleTests : IDisposable
         window.WaitUntil(shot => !Near(shot[enterFace.X, enterFace.Y], s_enterButton), "the home screen in place of the login card");
         client.Terminate();
         Assert.Equal(0, client.WaitForExit());
-        var errors = File.ReadLines(Path.Combine(_stage.Data, "korvendal.log")).Where(l => l.Contains(" error ", StringComparison.Ordinal)).ToList();
+        // A log line is "time label message"; errors, asserts and exceptions all count as errors here.
+        var errors = File.ReadLines(Path.Combine(_stage.Data, "korvendal.log"))
+            .Where(l => l.Split(' ', 3) is [_, "error" or "assert" or "exception", ..]).ToList();
         Assert.True(errors.Count == 0, "The run logged errors:\n" + string.Join('\n', errors));
     }
 

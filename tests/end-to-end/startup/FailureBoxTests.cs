@@ -84,14 +84,20 @@ public sealed class FailureBoxTests : IDisposable
         Assert.DoesNotContain(after, r => r.StartsWith("GET /res/version.php", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_damaged_package_shows_the_download_box_whose_first_button_ends_the_game()
+    /// <param name="package">
+    /// "configs/dudav_ResourcesDownLoad" is the first package start-up waits for, alone, before it asks for the others;
+    /// "script" is one of the start-up packages fetched together after it.
+    /// </param>
+    [Theory]
+    [InlineData("configs/dudav_ResourcesDownLoad")]
+    [InlineData("script")]
+    public void A_damaged_package_shows_the_download_box_whose_first_button_ends_the_game(string package)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
         _stage.Pack();
-        // The scripts' package under its CRC name: "script" hashed, then "_" and the CRC of its bytes.
-        var scripts = Directory.GetFiles(Path.Combine(_stage.Tree, "_Hash"), Md5("script") + "_*").Single();
-        File.WriteAllBytes(scripts, [.. File.ReadAllBytes(scripts).Reverse()]);
+        // The package under its CRC name: its path hashed, then "_" and the CRC of its bytes.
+        var damaged = Directory.GetFiles(Path.Combine(_stage.Tree, "_Hash"), Md5(package) + "_*").Single();
+        File.WriteAllBytes(damaged, [.. File.ReadAllBytes(damaged).Reverse()]);
         var server = _stage.StartServer();
         var client = _stage.StartClient();
         var window = _stage.WindowOf(client);
@@ -102,7 +108,7 @@ public sealed class FailureBoxTests : IDisposable
         Assert.Equal(0, client.WaitForExit());
         Assert.DoesNotContain("content: Main", client.Lines);
         server.Settle();
-        Assert.Contains(server.Requests(), r => r.StartsWith("GET /_Linux/_Hash/" + Path.GetFileName(scripts) + " 200", StringComparison.Ordinal));
+        Assert.Contains(server.Requests(), r => r.StartsWith("GET /_Linux/_Hash/" + Path.GetFileName(damaged) + " 200", StringComparison.Ordinal));
     }
 
     private static string Md5(string text) =>

@@ -31,8 +31,9 @@ public sealed class StartUpTests : IDisposable
         var warm = Run(server);
 
         Assert.Contains(warm, r => r.StartsWith("GET /res/version.php 200 ", StringComparison.Ordinal));
-        var files = warm.Where(r => r.StartsWith("GET /_Linux/", StringComparison.Ordinal)).ToList();
-        Assert.All(files, r => Assert.StartsWith($"GET /_Linux/_Hash/VersionInfoX_{_stage.Version} ", r));
+        // The version file alone: every package is in the cache with the CRC that the version file names.
+        var file = Assert.Single(warm, r => r.StartsWith("GET /_Linux/", StringComparison.Ordinal));
+        Assert.StartsWith($"GET /_Linux/_Hash/VersionInfoX_{_stage.Version} ", file);
         // Activation and start-up beacons went out once for the installation.
         Assert.DoesNotContain(warm, r => r.StartsWith("POST /report", StringComparison.Ordinal));
     }

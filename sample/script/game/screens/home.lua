@@ -7,6 +7,7 @@ local Palette = require("game/palette")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
 local UI = require("game/ui")
+local Voice = require("game/voice")
 
 local Home = { template = "Home" }
 
@@ -15,6 +16,8 @@ local state = {}
 -- The bar's buttons, in their order: each names its object, its label and the page it opens.
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
+  { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
 
@@ -91,6 +94,11 @@ local function listen()
         Sound.Play("message")
       end
     end,
+    voice = function(from, voiceId, tenths)
+      ChatLog.Add(from, "", false, { id = voiceId, tenths = tenths })
+      -- The manager downloads it and plays it after any message still playing.
+      Voice.Play(voiceId)
+    end,
     count = function() connection() end,
     ping = function() connection() end,
   })
@@ -125,6 +133,7 @@ end
 
 function Home.Open(view)
   state = { view = view }
+  Voice.Connect(Net.Server())
   flicker()
   local buttons = {}
   for _, entry in ipairs(BAR) do
@@ -135,6 +144,12 @@ function Home.Open(view)
     end)
   end
   UI.Spread(buttons)
+  -- The spot can only find the button once the bar has laid it out.
+  Clock.After(0.4, function()
+    if state.view == view then
+      require("game/hint").Once("heroes", view:Find("BottomBar/HeroesButton"), "hint.heroes_title", "hint.heroes_body")
+    end
+  end)
   listen()
   ChatLog.Watch(Home, badge)
   badge()
@@ -148,6 +163,7 @@ function Home.Resume(view)
 end
 
 function Home.Close()
+  require("game/hint").Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)

@@ -3,6 +3,7 @@ local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Config = require("game/config")
 local Languages = require("game/screens/languages")
+local Log = require("game/log")
 local Net = require("game/net")
 local Palette = require("game/palette")
 local Profile = require("game/profile")
@@ -56,11 +57,57 @@ end
 local function busy(on)
   state.busy = on
   state.enter.Interactable = not on
-  state.field.Interactable = not on
+  -- A channel build signs in with the channel's account, so there is no name to type.
+  state.field.Interactable = not on and not state.channel
+end
+
+-- A channel's account is what signs in there: its name, with the start of its id so that two players whose
+-- channels call them alike stay apart at the gate, cut to what the gate takes.
+local function channelName(username, userId)
+  local limit = Config.Int("NameLimit", 16)
+  local tail = "·" .. tostring(userId or ""):sub(1, 4)
+  local room = limit - 2 - 4
+  local letters = {}
+  for letter in tostring(username or ""):gmatch("[%z\1-\127\194-\244][\128-\191]*") do
+    if #letters == room then break end
+    letters[#letters + 1] = letter
+  end
+  if #letters == 0 then letters[1] = "guest" end
+  return table.concat(letters) .. tail
+end
+
+local function signIn(name)
+  Profile.Set("server", state.server.id)
+  Profile.Save()
+  status("login.connecting", "haze", state.server.name)
+  Net.Login(state.server, name)
+end
+
+-- The channel answers once per login it was asked for; one handler serves every login screen of the run.
+local subscribed = false
+
+local function channelLogin()
+  if not subscribed then
+    subscribed = true
+    Export2Lua.SDKAddLoginSucHandle(function(channel, userId, username)
+      if state.view == nil or not state.busy then
+        return
+      end
+      Log.Info("signed in through %s", tostring(channel))
+      signIn(channelName(username, userId))
+    end)
+  end
+  busy(true)
+  status("login.channel_wait", "haze")
+  Export2Lua.SDKLogin()
 end
 
 local function enter()
   if state.busy then
+    return
+  end
+  if state.channel then
+    channelLogin()
     return
   end
   local name = (state.field.Text or ""):gsub("^%s+", ""):gsub("%s+$", "")
@@ -71,11 +118,8 @@ local function enter()
     return
   end
   Profile.Set("name", name)
-  Profile.Set("server", state.server.id)
-  Profile.Save()
   busy(true)
-  status("login.connecting", "haze", state.server.name)
-  Net.Login(state.server, name)
+  signIn(name)
 end
 
 local function listen()
@@ -103,10 +147,10 @@ function Login.Refresh(view)
   view:Text("Brand/Tagline", Texts.Get("login.tagline"))
   view:Text("Card/ServerLabel", Texts.Get("login.server"))
   view:Text("Card/ServerButton/Change", Texts.Get("login.change") .. "  ›")
-  view:Text("Card/NameLabel", Texts.Get("login.name"))
-  view:Text("Card/NameField/Placeholder", Texts.Get("login.name_hint"))
+  view:Text("Card/NameLabel", Texts.Get(state.channel and "login.account" or "login.name"))
+  view:Text("Card/NameField/Placeholder", Texts.Get(state.channel and "login.account_hint" or "login.name_hint"))
   view:Text("Card/LanguageLabel", Texts.Get("login.language"))
-  view:Text("Card/EnterButton/Label", Texts.Get("login.enter"))
+  view:Text("Card/EnterButton/Label", Texts.Get(state.channel and "login.channel_enter" or "login.enter"))
   view:Text("Version", Texts.Get("settings.version", require("game/app").ResourceVersion()))
   Languages.Mark(view, "Card/Languages")
   showServer()
@@ -116,12 +160,13 @@ function Login.Refresh(view)
 end
 
 function Login.Open(view)
-  state = { view = view, server = Servers.Find(Profile.Get("server", nil)) }
+  state = { view = view, server = Servers.Find(Profile.Get("server", nil)), channel = Util.UsingSDK() }
   state.field = view:Field("Card/NameField", {
     limit = Config.Int("NameLimit", 16),
     onSubmit = function() enter() end,
   })
-  state.field.Text = Profile.Get("name", "")
+  state.field.Text = state.channel and "" or Profile.Get("name", "")
+  state.field.Interactable = not state.channel
   state.enter = view:Button("Card/EnterButton", enter, "confirm")
   view:Button("Card/ServerButton", function()
     require("game/screens/serverpicker").Open(state.server, function(server)

@@ -21,9 +21,7 @@ public static class AnimationContent
             if (s_registered)
                 return;
             s_registered = true;
-            foreach (var type in (ReadOnlySpan<Type>)[typeof(Animation), typeof(Animator), typeof(SkinnedMeshRenderer)])
-                if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
-                    ComponentTypes.Register(type);
+            ComponentTypes.Offer(typeof(Animation), typeof(Animator), typeof(SkinnedMeshRenderer));
             AssetImporters.Register(new AnimationClipImporter());
             AssetImporters.Register(new AnimatorControllerImporter());
             AssetImporters.Register(new GltfModelImporter());

@@ -39,6 +39,14 @@ public static class BuiltinResources
             Volatile.Write(ref s_sources, [source, .. s_sources.Where(s => s != source)]);
     }
 
+    /// <summary>Adds <paramref name="source"/> to be asked last, after every source added so far: a module's own defaults that an application may replace.</summary>
+    public static void AddFallback(ContentSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        lock (s_lock)
+            Volatile.Write(ref s_sources, [.. s_sources.Where(s => s != source), source]);
+    }
+
     public static void Remove(ContentSource source)
     {
         lock (s_lock)

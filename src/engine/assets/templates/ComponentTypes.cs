@@ -26,6 +26,16 @@ public static class ComponentTypes
 
     public static void Register<T>(string? name = null) where T : Component => Register(typeof(T), name);
 
+    /// <summary>Offers each type under its simple name unless it, or another type of that name, is offered already.</summary>
+    public static void Offer(params ReadOnlySpan<Type> types)
+    {
+        foreach (var type in types)
+        {
+            if (!IsRegistered(type) && Find(type.Name) is null)
+                Register(type);
+        }
+    }
+
     /// <summary>The registered type of that name, or null.</summary>
     public static Type? Find(string name) => s_byName.GetValueOrDefault(name);
 

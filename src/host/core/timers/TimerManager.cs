@@ -99,7 +99,10 @@ public sealed class TimerManager : Manager
     public void AddLuaUpdateEvent(int nUniqueId, LuaFunction fTimerUpdate, int nNextFrame) =>
         AddLuaUpdateEvent(nUniqueId, new LuaScriptFunction(fTimerUpdate), nNextFrame);
 
-    /// <summary>Marks the latest entry of that id that is not yet marked; an unknown id does nothing.</summary>
+    /// <summary>
+    /// Marks the latest entry of that id, also when it is marked already, so a second removal in the same frame leaves
+    /// the earlier entries running; an unknown id does nothing.
+    /// </summary>
     public void RemoveLuaUpdateEvent(int nUniqueId) => MarkLatest(luaUpdateFuncs, nUniqueId);
 
     /// <summary>Calls <paramref name="fTimerUpdate"/> every late frame until removed.</summary>
@@ -112,14 +115,14 @@ public sealed class TimerManager : Manager
     public void RemoveLuaLateUpdateEvent(int nUniqueId) => MarkLatest(luaLateUpdateFuncs, nUniqueId);
 
     /// <summary>
-    /// Calls <paramref name="func"/> now and then every <paramref name="value"/> seconds of game time. A second
-    /// call replaces both the schedule and the function, releasing the one it replaces.
+    /// Calls <paramref name="func"/> now and then every <paramref name="value"/> seconds of game time. Each call
+    /// adds a schedule of its own: a second call without <see cref="StopLuaTimer"/> keeps the first schedule,
+    /// and both then call the latest function; the function it replaces is released.
     /// </summary>
     public void StartLuaTimer(float value, IScriptFunction func)
     {
         ArgumentNullException.ThrowIfNull(func);
         Replace(ref luaCallBack, func);
-        CancelInvoke(nameof(LuaRun));
         InvokeRepeating(nameof(LuaRun), 0f, value);
     }
 
@@ -228,7 +231,7 @@ public sealed class TimerManager : Manager
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i].nUniqueId == nUniqueId && !entries[i].delete)
+            if (entries[i].nUniqueId == nUniqueId)
             {
                 entries[i].delete = true;
                 return;

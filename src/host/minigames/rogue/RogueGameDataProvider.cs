@@ -9,7 +9,8 @@ namespace Korvendal.Host.MiniGames.Rogue;
 /// <summary>
 /// The arena's tables, read once per game start from the packages and answered from memory. A table that is
 /// missing leaves its lookups empty; a missing column, a named global that is not there and a packed text with too
-/// few pieces are each reported once as data errors naming the table, and read as zero.
+/// few pieces are each reported once as data errors naming the table, and read as zero; the errors are kept in
+/// <see cref="dataErrors"/> so that no game starts on such tables.
 /// </summary>
 public sealed class RogueGameDataProvider : IBaseProvider
 {
@@ -38,6 +39,9 @@ public sealed class RogueGameDataProvider : IBaseProvider
     public uint nExpModel;
     public uint nExpEffectId;
     public uint nExpSliderEffectId;
+
+    /// <summary>Every data error met while loading, in the words logged; a game does not start while one is listed.</summary>
+    public readonly List<string> dataErrors = [];
 
     public void Load() => loadConfigInfo();
 
@@ -112,7 +116,10 @@ public sealed class RogueGameDataProvider : IBaseProvider
             nExpEffectId = (uint)Global("nExpEffectId").IntegerValue;
             nExpSliderEffectId = (uint)Global("nExpSliderEffectId").IntegerValue;
         }
-        if (DataManager.GetCSVLoader(ModelTable, false, true) is { } models)
+        var models = DataManager.GetCSVLoader(ModelTable, false, true);
+        if (models is null)
+            dataErrors.Add($"{ModelTable} could not be read.");
+        else
         {
             var id = Column(models, ModelTable, "Id");
             var bundle = Column(models, ModelTable, "sAssetBundle");
@@ -138,7 +145,10 @@ public sealed class RogueGameDataProvider : IBaseProvider
                 modelInfos.Set(model.Id, model);
             }
         }
-        if (DataManager.GetCSVLoader(EffectTable, false, true) is { } effects)
+        var effects = DataManager.GetCSVLoader(EffectTable, false, true);
+        if (effects is null)
+            dataErrors.Add($"{EffectTable} could not be read.");
+        else
         {
             var id = Column(effects, EffectTable, "Id");
             var bundle = Column(effects, EffectTable, "AssetBundleName");
@@ -156,10 +166,13 @@ public sealed class RogueGameDataProvider : IBaseProvider
         }
     }
 
-    private static void ReadRecords<T>(string table, Action<T> store) where T : new()
+    private void ReadRecords<T>(string table, Action<T> store) where T : new()
     {
         if (DataManager.GetCSVLoader(table, false, true) is not { } document)
+        {
+            dataErrors.Add($"{table} could not be read.");
             return;
+        }
         var factory = CSVDocument.CSVDataReader<T>.Build(document);
         for (var row = 0; row < document.RowCount; row++)
             store(factory.Parse(document, row));
@@ -171,44 +184,50 @@ public sealed class RogueGameDataProvider : IBaseProvider
         return item;
     }
 
+    private void Report(string error)
+    {
+        Log.Error(error);
+        dataErrors.Add(error);
+    }
+
     private GlobalInfo Global(string name)
     {
         if (dicGlobalInfo.TryGetValue(name, out var info))
             return info;
-        Log.Error($"{GlobalTable} has no row \"{name}\"; the arena takes 0.");
+        Report($"{GlobalTable} has no row \"{name}\"; the arena takes 0.");
         return new GlobalInfo { Name = name };
     }
 
-    private static CSVDocument.Column? Column(CSVDocument document, string table, string name)
+    private CSVDocument.Column? Column(CSVDocument document, string table, string name)
     {
         var column = document.GetColumn(name);
         if (column is null)
-            Log.Error($"{table} has no column \"{name}\"; its rows read 0 there.");
+            Report($"{table} has no column \"{name}\"; its rows read 0 there.");
         return column;
     }
 
     /// <summary>"a;b" as two numbers; empty is (0, 0); fewer than two pieces or a piece that is no number is a data error and reads 0.</summary>
-    private static Vector2 Pair(string text, string where, string field)
+    private Vector2 Pair(string text, string where, string field)
     {
         if (string.IsNullOrEmpty(text))
             return Vector2.Zero;
         var pieces = text.Split(';', StringSplitOptions.RemoveEmptyEntries);
         if (pieces.Length < 2)
-            Log.Error($"{where}: {field} \"{text}\" needs two numbers separated by \";\".");
+            Report($"{where}: {field} \"{text}\" needs two numbers separated by \";\".");
         return new Vector2(Number(pieces, 0, text, where, field), Number(pieces, 1, text, where, field));
     }
 
-    private static float Number(string[] pieces, int index, string text, string where, string field)
+    private float Number(string[] pieces, int index, string text, string where, string field)
     {
         if (index >= pieces.Length)
             return 0;
         if (float.TryParse(pieces[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var value))
             return value;
-        Log.Error($"{where}: {field} \"{text}\" holds \"{pieces[index]}\", which is not a number.");
+        Report($"{where}: {field} \"{text}\" holds \"{pieces[index]}\", which is not a number.");
         return 0;
     }
 
-    private static List<RogueSkillStruct> SkillList(string text, string where)
+    private List<RogueSkillStruct> SkillList(string text, string where)
     {
         var list = new List<RogueSkillStruct>();
         if (string.IsNullOrEmpty(text))
@@ -218,7 +237,7 @@ public sealed class RogueGameDataProvider : IBaseProvider
             var parts = entry.Split('_', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !uint.TryParse(parts[0], CultureInfo.InvariantCulture, out var skill) || !uint.TryParse(parts[1], CultureInfo.InvariantCulture, out var level))
             {
-                Log.Error($"{where}: sSkillList entry \"{entry}\" is not a skill id and a level joined by \"_\"; it is left out.");
+                Report($"{where}: sSkillList entry \"{entry}\" is not a skill id and a level joined by \"_\"; it is left out.");
                 continue;
             }
             list.Add(new RogueSkillStruct(skill, level));

@@ -4,6 +4,7 @@ using Korvendal.Engine.Device;
 using Korvendal.Host.Core.Definitions;
 using Korvendal.Host.Core.Logic;
 using Korvendal.Host.Core.Registry;
+using Korvendal.Host.Platform.Crash;
 using Korvendal.Host.Script;
 using Korvendal.Host.Startup;
 
@@ -23,10 +24,12 @@ public sealed partial class Export2Lua
 
     public static void SetServerIdId(int id) => SystemDefine.serverId = id;
 
+    /// <summary>Sets the account and character ids; the crash reports of the run then name the character.</summary>
     public static void SetAccountCharId(string accountId, string charId)
     {
         LogicManager.ACCOUNT_ID = accountId;
         LogicManager.CHAR_ID = charId;
+        World.Current.TryGetSystem<ICrashReporter>()?.SetUserId(charId);
     }
 
     /// <summary>Stores a text in the preferences; they are written out when the preferences are saved.</summary>

@@ -1,11 +1,14 @@
 using Korvendal.Engine;
 using Korvendal.Engine.Animation;
+using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Tweening;
 using Korvendal.Host.Core;
+using Korvendal.Host.UI.Helpers;
+using Korvendal.Host.UI.Particles;
 
 namespace Korvendal.Host.Resources.Export;
 
-/// <remarks>Finding scene objects, playing legacy animations and ending tweens.</remarks>
+/// <remarks>Finding scene objects, playing legacy animations, UI particle masks, sprite animations and ending tweens.</remarks>
 public sealed partial class Export2Lua
 {
     /// <summary>The first object under the parent (the parent and inactive objects included, depth first) named exactly so; nil when none is.</summary>
@@ -29,22 +32,27 @@ public sealed partial class Export2Lua
     }
 
     /// <summary>Plays the clip held under the name; a name the component lacks is ignored.</summary>
-    public static void PlayAnima(Animation animation, string name)
-    {
-        if (animation.GetClip(name) is not { } clip)
-            return;
-        animation.Clip = clip;
-        animation.Play();
-    }
+    public static void PlayAnima(Animation animation, string name) => animation.Play(name);
 
     /// <summary>Plays the clip held under the name from its start; a name the component lacks is ignored.</summary>
     public static void RePlayAnimation(Animation animation, string name)
     {
-        if (animation.GetClip(name) is not { } clip)
+        if (animation.GetState(name) is null)
             return;
         animation.SetStateTime(name, 0f);
-        animation.Clip = clip;
-        animation.Play();
+        animation.Play(name);
+    }
+
+    /// <summary>The UI particles under the object take the mask rectangle where it stands now.</summary>
+    public static void ResetMask(SceneObject? go) => UIParticle.ResetMask(go);
+
+    /// <summary>The sprites, in order, become the animation's frames, played through once a second.</summary>
+    public static void SetAniSpriteArray(UISpriteAnimation ani, List<Sprite> sprites)
+    {
+        ani.FPS = sprites.Count;
+        ani.spriteFrames ??= [];
+        ani.spriteFrames.Clear();
+        ani.spriteFrames.AddRange(sprites);
     }
 
     /// <summary>Kills the tween, first jumping to its end when <paramref name="complete"/> is true. Tweens are never reused, so none is kept for reuse.</summary>

@@ -27,19 +27,8 @@ public static class LoadingViewResources
                 return;
             s_registered = true;
             // The panel names these widget types; the UI offers them to templates itself once it registers its types.
-            foreach (var type in (ReadOnlySpan<Type>)[typeof(Image), typeof(RawImage), typeof(Text), typeof(Slider), typeof(CanvasGroup), typeof(Shadow), typeof(AspectRatioFitter)])
-            {
-                if (!ComponentTypes.IsRegistered(type) && ComponentTypes.Find(type.Name) is null)
-                    ComponentTypes.Register(type);
-            }
-            var own = new EmbeddedSource(typeof(LoadingViewResources).Assembly, Prefix);
-            // Asked last: whatever the application registers stands before these.
-            var others = BuiltinResources.Sources.ToArray();
-            foreach (var source in others)
-                BuiltinResources.Remove(source);
-            BuiltinResources.Add(own);
-            foreach (var source in others.Reverse())
-                BuiltinResources.Add(source);
+            ComponentTypes.Offer(typeof(Image), typeof(RawImage), typeof(Text), typeof(Slider), typeof(CanvasGroup), typeof(Shadow), typeof(AspectRatioFitter));
+            BuiltinResources.AddFallback(new EmbeddedSource(typeof(LoadingViewResources).Assembly, Prefix));
         }
     }
 }

@@ -133,6 +133,8 @@ public class UIParticle : Behaviour
             masking.SetFloat(s_maxX, corners[2].X);
             masking.SetFloat(s_maxY, corners[2].Y);
             render.SharedMaterial = masking;
+            // However the mask was reached (enabling or a script's refresh), the renderer now needs its own back later.
+            CurMatIsDefault = false;
         }
     }
 

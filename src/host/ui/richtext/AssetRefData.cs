@@ -9,6 +9,9 @@ public sealed class AssetRefData
     public EngineObject? obj;
     public int nRef;
 
+    /// <summary>Loader calls made into this entry: its release is reported as often when its last user lets go.</summary>
+    internal int loaderCalls;
+
     public void Release()
     {
         assetPath = null;

@@ -26,11 +26,12 @@ public class GJRichText : RichTextLabel
 
     private static readonly RichTextPools s_pools = new();
 
-    // How many loader calls each cached path has had, so that its release is reported as often.
-    private static readonly Dictionary<string, int> s_loaderCalls = [];
-
     /// <summary>The paths this label holds: each one is a use of a cache entry, or one loader call when the cache is off.</summary>
     public List<string> m_AssetPathList = [];
+
+    // Beside each held path, the cache entry whose use it counts (none for a load made with the cache off). Holding
+    // the entry itself keeps the count right after the cache is cleared and the path is loaded again into a new one.
+    private readonly List<AssetRefData?> _heldEntries = [];
 
     protected override TextFont? ClassFont { get => m_Font; set => m_Font = value; }
 
@@ -55,12 +56,8 @@ public class GJRichText : RichTextLabel
         entry.obj = obj;
     }
 
-    /// <summary>Forgets every cached object; labels that still hold paths release them as uncached loads.</summary>
-    public static void ClearCacheSprite()
-    {
-        m_dictCache.Clear();
-        s_loaderCalls.Clear();
-    }
+    /// <summary>Forgets every cached object; labels that still hold one stay its users, and its last user releases it.</summary>
+    public static void ClearCacheSprite() => m_dictCache.Clear();
 
     protected override RichTextParser CreateParser() => new GJRichTextParse();
 
@@ -71,22 +68,23 @@ public class GJRichText : RichTextLabel
         if (cacheSprite && m_dictCache.TryGetValue(path, out var cached) && cached.obj is { IsAlive: true } hit)
         {
             cached.nRef++;
-            m_AssetPathList.Add(path);
+            Hold(path, cached);
             return hit;
         }
         if (assetDelegate is { } loader)
         {
-            m_AssetPathList.Add(path);
             result = loader(path, type);
+            AssetRefData? entry = null;
             if (cacheSprite)
             {
-                if (!m_dictCache.TryGetValue(path, out var entry))
+                if (!m_dictCache.TryGetValue(path, out entry))
                     m_dictCache[path] = entry = new AssetRefData { assetPath = path };
                 if (result is not null)
                     entry.obj = result;
                 entry.nRef++;
-                s_loaderCalls[path] = s_loaderCalls.GetValueOrDefault(path) + 1;
+                entry.loaderCalls++;
             }
+            Hold(path, entry);
         }
         if (result is null)
             Log.Error("===============GJRichText.LoadAsset asset not exit!!! 资源不存在！！！：" + path);
@@ -96,9 +94,10 @@ public class GJRichText : RichTextLabel
     /// <summary>Ends this label's use of every path it holds; the last user of a cached path has it released.</summary>
     protected override void ReleaseLoadedAssets()
     {
-        foreach (var path in m_AssetPathList)
+        for (var i = 0; i < m_AssetPathList.Count; i++)
         {
-            if (!m_dictCache.TryGetValue(path, out var entry))
+            var path = m_AssetPathList[i];
+            if ((i < _heldEntries.Count ? _heldEntries[i] : null) is not { } entry)
             {
                 releaseDelegate?.Invoke(path, null);
                 continue;
@@ -106,12 +105,21 @@ public class GJRichText : RichTextLabel
             entry.nRef--;
             if (entry.nRef > 0)
                 continue;
-            m_dictCache.Remove(path);
+            if (m_dictCache.TryGetValue(path, out var current) && current == entry)
+                m_dictCache.Remove(path);
+            var calls = entry.loaderCalls;
+            entry.loaderCalls = 0;
             entry.Release();
-            var calls = s_loaderCalls.Remove(path, out var n) ? n : 0;
-            for (var i = 0; i < calls; i++)
+            for (var k = 0; k < calls; k++)
                 releaseDelegate?.Invoke(path, null);
         }
         m_AssetPathList.Clear();
+        _heldEntries.Clear();
+    }
+
+    private void Hold(string path, AssetRefData? entry)
+    {
+        m_AssetPathList.Add(path);
+        _heldEntries.Add(entry);
     }
 }

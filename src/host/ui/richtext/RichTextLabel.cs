@@ -55,7 +55,10 @@ public abstract partial class RichTextLabel : MaskableGraphic, ILayoutElement
     public bool m_IsLongPress;
     public float m_CurrentPressTime;
 
-    private RichTextParser? _parser;
+    /// <summary>The label class's parser once made; read it through <see cref="txtParser"/>, which makes it.</summary>
+    [Transient]
+    public RichTextParser? m_TxtParser;
+
     private bool _started;
     private bool _subscribed;
 
@@ -82,12 +85,12 @@ public abstract partial class RichTextLabel : MaskableGraphic, ILayoutElement
     {
         get
         {
-            if (_parser is null)
+            if (m_TxtParser is null)
             {
-                _parser = CreateParser();
-                _parser.Init();
+                m_TxtParser = CreateParser();
+                m_TxtParser.Init();
             }
-            return _parser;
+            return m_TxtParser;
         }
     }
 

@@ -77,7 +77,7 @@ public sealed class TimerManagerTests : WorldTest
     }
 
     [Fact]
-    public void Two_removals_of_an_id_within_a_frame_remove_both_of_its_entries()
+    public void Two_removals_of_an_id_within_a_frame_both_mark_its_latest_entry()
     {
         var earlier = new ScriptFunctionSpy();
         var later = new ScriptFunctionSpy();
@@ -88,7 +88,15 @@ public sealed class TimerManagerTests : WorldTest
         _timers.RemoveLuaUpdateEvent(3);
         Frames();
 
-        Assert.Empty(earlier.Calls);
+        Assert.Single(earlier.Calls);
+        Assert.Equal(0, earlier.Disposals);
+        Assert.Empty(later.Calls);
+        Assert.Equal(1, later.Disposals);
+
+        // Once the marked entry is gone, the earlier one is the latest of its id.
+        _timers.RemoveLuaUpdateEvent(3);
+        Frames();
+        Assert.Single(earlier.Calls);
         Assert.Equal(1, earlier.Disposals);
     }
 
@@ -176,23 +184,24 @@ public sealed class TimerManagerTests : WorldTest
     }
 
     [Fact]
-    public void A_second_script_timer_replaces_the_first_and_releases_its_function()
+    public void A_second_script_timer_adds_a_schedule_for_the_latest_function_and_releases_the_first()
     {
         var first = new ScriptFunctionSpy();
         var second = new ScriptFunctionSpy();
         _timers.StartLuaTimer(0.5f, first);
         Frames(15);
         _timers.StartLuaTimer(0.5f, second);
-        Frames(45);
+        Frames(40);
 
         Assert.Single(first.Calls);
         Assert.Equal(1, first.Disposals);
-        // One schedule: a call on replacing, one 0.5 s later, none from the first schedule.
-        Assert.Equal(2, second.Calls.Count);
+        // A call on starting at 0.25 s, one from the first schedule at 0.5 s and one from the second at 0.75 s.
+        Assert.Equal(3, second.Calls.Count);
 
+        // Stopping ends both schedules.
         _timers.StopLuaTimer();
         Frames(60);
-        Assert.Equal(2, second.Calls.Count);
+        Assert.Equal(3, second.Calls.Count);
         Assert.Equal(1, second.Disposals);
     }
 

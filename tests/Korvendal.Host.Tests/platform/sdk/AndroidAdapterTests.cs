@@ -243,6 +243,8 @@ public sealed class AndroidAdapterTests : IDisposable
         public List<string> Started { get; } = [];
 
         public void Start(string appId) => Started.Add(appId);
+
+        public void SetUserId(string userId) { }
     }
 
     private sealed class OneSetting(string key, string value) : IHostSettings

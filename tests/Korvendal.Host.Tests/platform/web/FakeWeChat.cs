@@ -17,6 +17,28 @@ public sealed class FakeWeChat(World world) : IWeChatSdk
 
     public double SafeAreaTop { get; set; }
 
+    public (double Width, double Height) ScreenSize { get; set; } = (360, 640);
+
+    public List<(WXGameClubButtonStyle Style, Button Button)> Buttons { get; } = [];
+
+    public IWXGameClubButton CreateGameClubButton(WXGameClubButtonStyle style)
+    {
+        var button = new Button(style);
+        Buttons.Add((style, button));
+        return button;
+    }
+
+    public sealed class Button(WXGameClubButtonStyle style) : IWXGameClubButton
+    {
+        public WXGameClubButtonStyle Style { get; } = style;
+
+        public bool Visible { get; private set; }
+
+        public void Show() => Visible = true;
+
+        public void Hide() => Visible = false;
+    }
+
     public SceneObject ManagerObject => _manager ??= new SceneObject(world, "wx manager");
 
     public string UserDataPath => "wxfile://usr";

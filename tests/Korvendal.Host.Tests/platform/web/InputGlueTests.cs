@@ -20,6 +20,9 @@ public sealed class InputGlueTests : IDisposable
 
     public InputGlueTests()
     {
+        // The page's input events are hooked once per process; each test brings a page of its own.
+        WebglInputNode.hasInitEvent = false;
+        WebglInputNode.Action_OnText = null;
         _world.AddSystem<IOppoKeyboard>(_keyboards);
         _world.AddSystem<IVivoKeyboard>(_keyboards);
         _world.AddSystem<IHuaweiKeyboard>(_keyboards);

@@ -1,12 +1,16 @@
+using System.Drawing;
+using System.Numerics;
 using Korvendal.Engine;
 using Korvendal.Engine.Animation;
+using Korvendal.Engine.Rendering;
 using Korvendal.Host.Core;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Script.Support;
+using Korvendal.Host.UI.Helpers;
 
 namespace Korvendal.Host.Tests.Resources.Export;
 
-/// <summary>Playing clips by name on a legacy animation component, from scripts.</summary>
+/// <summary>Playing clips by name on a legacy animation component, and frames of a sprite animation, from scripts.</summary>
 [Collection(CoreWorldCollection.Name)]
 public sealed class AnimationHelperTests
 {
@@ -30,5 +34,45 @@ public sealed class AnimationHelperTests
 
         Assert.Equal(plays, animation.IsPlaying("walk"));
         Assert.Equal(time, animation.GetState("walk")!.Time);
+    }
+
+    [Theory]
+    [InlineData("PlayAnima")]
+    [InlineData("RePlayAnimation")]
+    public void The_named_state_plays_even_when_another_name_holds_the_same_clip(string member)
+    {
+        using var stage = ScriptStage.Started();
+        var animation = new SceneObject("Hero").AddComponent<Animation>();
+        var walk = new AnimationClip("walk");
+        animation.AddClip(walk, "walk");
+        animation.AddClip(walk, "stroll");
+        animation.PlayAutomatically = false;
+        stage.Lua.Svr.SetGlobal("anim", animation);
+
+        stage.Run($"Export2Lua.{member}(anim, 'stroll')");
+
+        Assert.True(animation.IsPlaying("stroll"));
+        Assert.False(animation.IsPlaying("walk"));
+        // The component's own default clip is not the scripts' to change.
+        Assert.Null(animation.Clip);
+    }
+
+    [Fact]
+    public void A_sprite_array_replaces_the_frames_in_its_order_and_plays_through_once_a_second()
+    {
+        using var stage = ScriptStage.Started();
+        var atlas = new SpriteAtlas(new Texture2D(8, 8), "atlas");
+        var sprites = new[] { "c", "a", "b" }.Select((name, i) => atlas.Add(name, new RectangleF(i * 2, 0, 2, 2), new Vector2(0.5f, 0.5f))).ToArray();
+        var animation = new SceneObject("Coin").AddComponent<UISpriteAnimation>();
+        animation.spriteFrames = [sprites[1]];
+        stage.Lua.Svr.SetGlobal("ani", animation);
+        stage.Lua.Svr.SetGlobal("c", sprites[0]);
+        stage.Lua.Svr.SetGlobal("a", sprites[1]);
+        stage.Lua.Svr.SetGlobal("b", sprites[2]);
+
+        stage.Run("Export2Lua.SetAniSpriteArray(ani, { c, a, b })");
+
+        Assert.Equal(["c", "a", "b"], animation.spriteFrames.Select(s => s.Name));
+        Assert.Equal(3f, animation.FPS);
     }
 }

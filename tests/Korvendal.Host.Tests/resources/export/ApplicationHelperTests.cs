@@ -4,6 +4,7 @@ using Korvendal.Engine.Device;
 using Korvendal.Host.Core.Definitions;
 using Korvendal.Host.Core.Logic;
 using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Platform.Crash;
 using Korvendal.Host.Resources.Assets;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Script.Support;
@@ -85,7 +86,12 @@ public sealed class ApplicationHelperTests
     private static void Scripts_set_the_hosts_switches_and_values_()
     {
         using var folder = new TestFolder();
-        using var stage = ScriptStage.Started(world => world.AddSystem(new Preferences(folder.Path)));
+        var crashes = new CrashReports();
+        using var stage = ScriptStage.Started(world =>
+        {
+            world.AddSystem(new Preferences(folder.Path));
+            world.AddSystem<ICrashReporter>(crashes);
+        });
         SystemDefine.usingCrc = true;
 
         var results = stage.Run("""
@@ -101,6 +107,7 @@ public sealed class ApplicationHelperTests
         Assert.Equal([true], results);
         Assert.Equal(7, SystemDefine.serverId);
         Assert.Equal(("android_42", "9001"), (LogicManager.ACCOUNT_ID, LogicManager.CHAR_ID));
+        Assert.Equal(["9001"], crashes.UserIds);
         Assert.Equal("East 1", stage.World.System<Preferences>().GetString("lastServer"));
         Assert.False(NetworkManager.netDispatch);
         Assert.False(ResourceManager.Running);
@@ -150,5 +157,15 @@ public sealed class ApplicationHelperTests
 
         Assert.Equal([true, ""], results);
         Assert.Empty(stage.Log.Messages(LogType.Error));
+    }
+
+    /// <summary>Keeps the user ids that the crash reporter was given.</summary>
+    private sealed class CrashReports : ICrashReporter
+    {
+        public List<string> UserIds { get; } = [];
+
+        public void Start(string appId) { }
+
+        public void SetUserId(string userId) => UserIds.Add(userId);
     }
 }

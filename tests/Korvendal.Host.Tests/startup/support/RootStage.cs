@@ -42,6 +42,9 @@ public sealed class RootStage : IDisposable
             OperatingSystem = "TestOS 1",
             DeviceModel = "Model-X",
             DeviceName = "bench",
+            ProcessorType = "TestCPU",
+            ProcessorCount = 6,
+            ProcessorFrequency = 2400,
             DeviceUniqueIdentifier = "dev-1",
             Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork,
         });

@@ -138,6 +138,26 @@ public sealed class UIParticleTests
     }
 
     [Fact]
+    public void A_mask_reached_by_a_refresh_is_handed_back_before_clearing()
+    {
+        using var scene = new Scene();
+        var holder = new SceneObject("holder", typeof(RectTransform));
+        holder.Transform.SetParent(scene.Ui.Ui.Canvas.Transform, worldPositionStays: false);
+        var renderer = scene.Effect(holder.Transform);
+        var particle = renderer.SceneObject.AddComponent<UIParticle>();
+        var own = renderer.SharedMaterial;
+        holder.Transform.SetParent(scene.Ui.Target.Transform, worldPositionStays: false);
+        particle.ResetMask();
+        var masking = renderer.SharedMaterial!;
+        Assert.NotSame(own, masking);
+
+        particle.ClearAll();
+
+        Assert.False(masking.IsAlive);
+        Assert.Same(own, renderer.SharedMaterial);
+    }
+
+    [Fact]
     public void Destroying_the_component_leaves_the_renderer_a_live_material()
     {
         using var scene = new Scene();
@@ -150,15 +170,17 @@ public sealed class UIParticleTests
         Assert.Equal("Particles/Alpha Blended", renderer.SharedMaterial.Shader.DisplayName);
     }
 
-    [Fact]
-    public void Reset_mask_over_an_object_follows_a_mask_that_moved()
+    [Theory]
+    [InlineData("UIParticle")]
+    [InlineData("Export2Lua")]
+    public void Reset_mask_over_an_object_follows_a_mask_that_moved(string owner)
     {
         using var scene = new Scene();
         var renderer = scene.Effect(scene.Ui.Target.Transform);
         renderer.SceneObject.AddComponent<UIParticle>();
 
         scene.Ui.Target.RectTransform!.AnchoredPosition = new Vector2(0, 100);
-        scene.Stage.Run("""UIParticle.ResetMask(SceneObject.Find("Canvas"))""");
+        scene.Stage.Run($"""{owner}.ResetMask(SceneObject.Find("Canvas"))""");
 
         Assert.Equal(530f, renderer.SharedMaterial!.GetFloat("_MinY"));
         Assert.Equal(630f, renderer.SharedMaterial.GetFloat("_MaxY"));

@@ -106,6 +106,36 @@ public sealed class RichTextAssetTests
     }
 
     [Fact]
+    public void After_the_cache_is_cleared_each_loader_call_is_still_released_once_when_its_last_user_goes()
+    {
+        using var stage = new LabelStage();
+        var loads = 0;
+        var releases = 0;
+        GJRichText.assetDelegate = (_, _) =>
+        {
+            loads++;
+            return LabelStage.Sprite(10, 10);
+        };
+        GJRichText.releaseDelegate = (_, _) =>
+        {
+            releases++;
+            return null;
+        };
+        var loader = stage.Label<GJRichText>("<res=a,b>");
+        var sharer = stage.Label<GJRichText>("<res=a,b>");
+        GJRichText.ClearCacheSprite();
+        var reloader = stage.Label<GJRichText>("<res=a,b>");
+        Assert.Equal(2, loads);
+
+        EngineObject.DestroyImmediate(sharer.SceneObject);
+        Assert.Equal(0, releases);
+        EngineObject.DestroyImmediate(reloader.SceneObject);
+        Assert.Equal(1, releases);
+        EngineObject.DestroyImmediate(loader.SceneObject);
+        Assert.Equal(2, releases);
+    }
+
+    [Fact]
     public void Without_the_cache_every_load_is_released_by_the_label_that_made_it()
     {
         using var stage = new LabelStage();

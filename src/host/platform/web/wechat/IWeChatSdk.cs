@@ -33,4 +33,10 @@ public interface IWeChatSdk
 
     /// <summary>The top of the safe area from the SDK's synchronous system information, in its own units.</summary>
     double SafeAreaTop { get; }
+
+    /// <summary>The screen's width and height from the SDK's synchronous system information, in its own units.</summary>
+    (double Width, double Height) ScreenSize { get; }
+
+    /// <summary>Creates a game-club button of the text kind with an empty text; it is hidden until shown.</summary>
+    IWXGameClubButton CreateGameClubButton(WXGameClubButtonStyle style);
 }

@@ -1,0 +1,86 @@
+using Korvendal.Engine;
+using Korvendal.Engine.Assets.Builtin;
+using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Rendering.Shading;
+
+namespace Korvendal.Host.Scene.Rendering.Lighting;
+
+/// <summary>
+/// Rain, snow and the global brightness colour for preview scenes. The switches are remembered, so a keyword
+/// changes only when a switch really flips.
+/// </summary>
+public sealed class WeatherPreview : Behaviour
+{
+    public Texture? rain_normal;
+    public Texture? _SnowNoise;
+    public bool openRain;
+    public bool openSnow;
+    public bool openRain0;
+    public bool openSnow0;
+    public float rainBumpPower = 0.8f;
+    public float weatherColorIntensity = 0.74f;
+    public float SmoothnessRate = 1f;
+    public float _SnowPower;
+    public Color _SnowColor = new Color32(200, 215, 255, 255);
+    public float _SnowGloss;
+    public float _SnowMeltPower = 2.1f;
+    public Color brightness = new(0.5f, 0.5f, 0.5f, 1f);
+
+    // A start notice, not a fault: an error here would be sent as an error report.
+    protected override void OnFirstFrame() => Log.Info("==================>>> WeatherPreview Start <<<================");
+
+    protected override void OnEnable()
+    {
+        _SnowNoise = LoadBuiltin("snow_noise");
+        rain_normal = LoadBuiltin("rain_normal");
+        Shader.SetGlobalVector("weather_intensity", new System.Numerics.Vector4(0.74f, 0.8f, 0f, 0f));
+        Shader.SetGlobalTexture("_WeatherCtrlTex0", rain_normal);
+        Shader.SetGlobalFloat("SmoothnessRate", SmoothnessRate);
+        Shader.SetGlobalColor("_SnowColor", _SnowColor);
+        Shader.SetGlobalTexture("_SnowNoise", _SnowNoise);
+        Shader.SetGlobalFloat("_SnowGloss", _SnowGloss);
+        Shader.SetGlobalFloat("_SnowMeltPower", _SnowMeltPower);
+        SetKeyword("SNOW_ENABLE", openSnow);
+        SetKeyword("RAIN_ENABLE", openRain);
+        openSnow0 = openSnow;
+        openRain0 = openRain;
+        Shader.SetGlobalFloat("_SnowPower", 1f - _SnowPower);
+        Log.Info("WeatherPreview enabled: weather textures and switches uploaded");
+    }
+
+    protected override void OnFrame()
+    {
+        if (openSnow != openSnow0)
+        {
+            SetKeyword("SNOW_ENABLE", openSnow);
+            openSnow0 = openSnow;
+        }
+        if (openRain != openRain0)
+        {
+            SetKeyword("RAIN_ENABLE", openRain);
+            openRain0 = openRain;
+        }
+        Shader.SetGlobalFloat("FrameTime", World.Clock.Time);
+        Shader.EnableKeyword("BRIGHTNESS_ON");
+        Shader.SetGlobalColor("_Brightness", brightness);
+    }
+
+    protected override void OnDisable()
+    {
+        Shader.DisableKeyword("BRIGHTNESS_ON");
+        Shader.DisableKeyword("RAIN_ENABLE");
+        Shader.DisableKeyword("_ISNORMALSNOW_ON");
+        Shader.SetGlobalTexture("_WeatherCtrlTex0", null);
+        Log.Info("WeatherPreview disabled: rain and brightness switched off");
+    }
+
+    private static Texture? LoadBuiltin(string name) => BuiltinResources.Load<Texture2D>(name) ?? BuiltinTextures.Find(name);
+
+    private static void SetKeyword(string keyword, bool on)
+    {
+        if (on)
+            Shader.EnableKeyword(keyword);
+        else
+            Shader.DisableKeyword(keyword);
+    }
+}

@@ -1,0 +1,49 @@
+using Korvendal.Engine;
+using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Rendering.Cameras;
+using Korvendal.Engine.Rendering.Shading;
+
+namespace Korvendal.Host.Scene.Rendering.Post;
+
+/// <summary>Depth of field through "TA/Hidden/DepthOfFiled"; keeps its camera's depth texture on while enabled.</summary>
+public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
+{
+    private int _distanceId, _powerId, _focusRangeId;
+
+    public Material? Mat;
+    public float Distance = 2f;
+    public float _FocusRange = 2f;
+    public float Power = 1f;
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<Camera>() is { } camera)
+            camera.DepthTextureMode = DepthTextureMode.Depth;
+        _distanceId = Shader.PropertyToID("_Distance");
+        _powerId = Shader.PropertyToID("_Power");
+        _focusRangeId = Shader.PropertyToID("_FocusRange");
+    }
+
+    protected override void OnFrame()
+    {
+        if (GetComponent<Camera>() is { } camera)
+            camera.DepthTextureMode = DepthTextureMode.Depth;
+        if (Mat is null && Shader.Find("TA/Hidden/DepthOfFiled") is { } shader)
+            Mat = new Material(shader, "Depth of field");
+        if (Mat is { } m)
+        {
+            m.SetFloat(_distanceId, Distance);
+            m.SetFloat(_powerId, Power);
+            m.SetFloat(_focusRangeId, _FocusRange);
+        }
+        Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    public void OnRenderImage(RenderTexture source, RenderTexture? destination) => Graphics.Blit(source, destination, Mat);
+
+    protected override void OnDisable()
+    {
+        if (GetComponent<Camera>() is { } camera)
+            camera.DepthTextureMode &= ~DepthTextureMode.Depth;
+    }
+}

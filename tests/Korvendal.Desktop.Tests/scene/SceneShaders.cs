@@ -1,0 +1,22 @@
+using Korvendal.Engine.Rendering.Compute;
+using Korvendal.Engine.Rendering.Shading;
+
+namespace Korvendal.Desktop.Tests.Scene;
+
+/// <summary>Loads the sample's scene shaders, which the scene components' values act on.</summary>
+internal static class SceneShaders
+{
+    public static Shader Load(string file) => Shader.FromSource(File.ReadAllText(PathOf("scene", file)), file);
+
+    public static ComputeShader LoadCompute(string file) => ComputeShader.FromSource(File.ReadAllText(PathOf("compute", file)), file);
+
+    private static string PathOf(string folder, string file)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "sample", "shaders")))
+            dir = dir.Parent;
+        if (dir is null)
+            throw new DirectoryNotFoundException("The sample's shaders were not found above the test's folder.");
+        return Path.Combine(dir.FullName, "sample", "shaders", folder, file);
+    }
+}
