@@ -18,6 +18,22 @@ public sealed class FfmpegVideoBackend : IVideoBackend
         if (!File.Exists(path))
             throw new FileNotFoundException($"There is no video at {path}.", path);
         var output = Run("ffprobe", ["-v", "error", "-show_streams", "-show_format", "-of", "json", path]);
+        try
+        {
+            return Read(path, output);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            // An answer without the members a clip must have is a clip that cannot be played, not a fault of the game.
+            throw new InvalidDataException($"{path} could not be read as a video: {e.Message}", e);
+        }
+    }
+
+    public IVideoStream Open(string path, VideoInfo info, double startSeconds, int audioRate, int audioChannels) =>
+        new FfmpegVideoStream(path, info, startSeconds, audioRate, audioChannels);
+
+    private static VideoInfo Read(string path, string output)
+    {
         using var json = JsonDocument.Parse(output);
         var streams = json.RootElement.GetProperty("streams").EnumerateArray().ToArray();
         var video = streams.FirstOrDefault(s => s.GetProperty("codec_type").GetString() == "video");
@@ -29,9 +45,6 @@ public sealed class FfmpegVideoBackend : IVideoBackend
             && double.TryParse(d.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ? seconds : 0;
         return new VideoInfo(video.GetProperty("width").GetInt32(), video.GetProperty("height").GetInt32(), rate > 0 ? rate : 30, length, hasAudio);
     }
-
-    public IVideoStream Open(string path, VideoInfo info, double startSeconds, int audioRate, int audioChannels) =>
-        new FfmpegVideoStream(path, info, startSeconds, audioRate, audioChannels);
 
     private static double Rate(string? fraction)
     {

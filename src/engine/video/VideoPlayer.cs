@@ -30,8 +30,21 @@ public sealed class VideoPlayer : Behaviour
     private bool _startedRaised;
     private bool _preparing;
     private bool _seeking;
+    private VideoClip? _clip;
 
-    public VideoClip? Clip { get; set; }
+    /// <summary>The clip to play; another clip stops the one playing, and the next <see cref="Play"/> prepares the new one.</summary>
+    public VideoClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value))
+                return;
+            if (_stream is not null)
+                Stop();
+            _clip = value;
+        }
+    }
 
     /// <summary>The texture the pictures are drawn into.</summary>
     public RenderTexture? TargetTexture { get; set; }
@@ -133,8 +146,12 @@ public sealed class VideoPlayer : Behaviour
         Close();
         _clock = seconds;
         _seeking = true;
-        if (Open(seconds))
-            _playing = playing;
+        if (!Open(seconds))
+            return;
+        _playing = playing;
+        // Closing stopped the sound; once started, the clip's sound goes on from the new place.
+        if (_startedRaised)
+            StartAudio();
     }
 
     protected override void OnFirstFrame()

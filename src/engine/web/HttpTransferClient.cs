@@ -122,8 +122,10 @@ public sealed class HttpTransferClient : IDisposable
             {
                 cancelled = true;
             }
-            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or TaskCanceledException)
+            catch (Exception e)
             {
+                // Whatever went wrong, the caller hears of it and the client is free again: a transfer that ended
+                // without its completion would leave the client busy for good.
                 error = $"{url}: {e.Message}";
             }
             // Busy until the handlers have heard the outcome: a caller that polls the flag never starts a second

@@ -113,6 +113,27 @@ public sealed class FfmpegVideoTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_whose_description_lacks_its_size_is_refused_as_unreadable()
+    {
+        var path = MakeClip();
+        var tools = Directory.CreateDirectory(Path.Combine(_folder, "tools")).FullName;
+        var probe = Path.Combine(tools, "ffprobe");
+        File.WriteAllText(probe, "#!/bin/sh\necho '{\"streams\":[{\"codec_type\":\"video\"}]}'\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var previous = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", tools + ":" + previous);
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => new FfmpegVideoBackend().Probe(path));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", previous);
+        }
+    }
+
+    [Fact]
     public void Without_ffmpeg_a_clip_is_refused_with_what_to_install()
     {
         var path = MakeClip();

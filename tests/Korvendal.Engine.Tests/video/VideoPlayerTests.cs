@@ -11,14 +11,17 @@ public sealed class VideoPlayerTests : WorldTest
     private sealed class TenFrames : IVideoBackend
     {
         public readonly List<double> Opened = [];
+        public readonly List<string> Paths = [];
         public string? ProbeFailure;
+        public bool HasAudio;
 
         public VideoInfo Probe(string path) =>
-            ProbeFailure is { } reason ? throw new InvalidDataException(reason) : new VideoInfo(2, 1, 10, 1, HasAudio: false);
+            ProbeFailure is { } reason ? throw new InvalidDataException(reason) : new VideoInfo(2, 1, 10, 1, HasAudio);
 
         public IVideoStream Open(string path, VideoInfo info, double startSeconds, int audioRate, int audioChannels)
         {
             Opened.Add(startSeconds);
+            Paths.Add(path);
             return new Stream((int)Math.Round(startSeconds * 10));
         }
 
@@ -117,6 +120,37 @@ public sealed class VideoPlayerTests : WorldTest
         Assert.True(_player.IsPlaying);
         Frames(40);
         Assert.Equal("loop", _events[^1]);
+    }
+
+    [Fact]
+    public void After_a_seek_the_sound_plays_on()
+    {
+        _backend.HasAudio = true;
+        var sound = _player.SceneObject.AddComponent<Korvendal.Engine.Audio.AudioSource>();
+        _player.TargetAudioSource = sound;
+        _player.Play();
+        Frames(3);
+        Assert.True(sound.IsPlaying);
+
+        _player.Time = 0.5;
+        Frames();
+        Assert.Contains("seeked", _events);
+        Assert.True(sound.IsPlaying);
+    }
+
+    [Fact]
+    public void Another_clip_replaces_the_one_playing()
+    {
+        _player.Play();
+        Frames(3);
+        _player.Clip = new VideoClip("other.mp4");
+        Assert.False(_player.IsPlaying);
+        _player.Play();
+        Frames();
+
+        Assert.Equal(["clip.mp4", "other.mp4"], _backend.Paths);
+        Assert.True(_player.IsPlaying);
+        Assert.Equal(0, _player.Frame);
     }
 
     [Fact]

@@ -49,8 +49,9 @@ public sealed class PhotoComponent : Behaviour
     protected override void OnDestroy()
     {
         image = null;
+        // At the end of a run the photo service may have gone first; its waiting lists went with it.
         if (fileName is not null)
-            PhotoControl.Instance.RemoveToDownLoadingDic(fileName, Callback());
+            PhotoControl.Existing?.RemoveToDownLoadingDic(fileName, Callback());
         fileName = null;
     }
 

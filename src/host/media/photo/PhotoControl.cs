@@ -53,6 +53,9 @@ public sealed class PhotoControl : Behaviour
         }
     }
 
+    /// <summary>The instance when one lives; unlike <see cref="Instance"/> it makes none.</summary>
+    internal static PhotoControl? Existing => _instance is { IsAlive: true } live ? live : null;
+
     /// <summary>
     /// Starts or joins the lookup of a character's photo; the file name when <paramref name="callback"/> will be called
     /// later, null when it was called at once or the character id cannot name a photo.
@@ -185,10 +188,9 @@ public sealed class PhotoControl : Behaviour
                 yield return DownLoadPlayerPic(picIndex, fileName, charId);
                 yield break;
             }
-            Deliver(fileName, texture, true);
             AddTextureCache(picIndex, charId, fileName, texture);
+            Deliver(fileName, texture, true);
         }
-        downloadingDic.Remove(fileName);
     }
 
     public IEnumerator DownLoadPlayerPic(int picIndex, string fileName, string charId)
@@ -214,9 +216,9 @@ public sealed class PhotoControl : Behaviour
             }
             else if (texture is not null && bytes.Length > 0)
             {
-                Deliver(fileName, texture, true);
                 AddTextureCache(picIndex, charId, fileName, texture);
                 CreateFile(FilePath(fileName), bytes, bytes.Length);
+                Deliver(fileName, texture, true);
             }
             else if (request.DownloadHandler.Text is var text && text.Contains(FAIL_TAG, StringComparison.Ordinal))
             {
@@ -229,7 +231,6 @@ public sealed class PhotoControl : Behaviour
                 Deliver(fileName, null, false);
             }
         }
-        downloadingDic.Remove(fileName);
     }
 
     /// <summary>Reads a picture file at once into a sprite over the whole picture, pivot at the centre; null (logged) when it cannot.</summary>
@@ -301,11 +302,13 @@ public sealed class PhotoControl : Behaviour
         DeleteFile(fileName);
     }
 
+    /// <summary>Ends the lookup of a photo and answers everyone who waited for it, each once.</summary>
     private void Deliver(string fileName, Texture2D? texture, bool success)
     {
-        if (!downloadingDic.TryGetValue(fileName, out var waiting))
+        // The list leaves first: a callback that asks for the photo again starts a lookup of its own, or finds it in memory.
+        if (!downloadingDic.Remove(fileName, out var waiting))
             return;
-        foreach (var callback in waiting.ToArray())
+        foreach (var callback in waiting)
         {
             try
             {
@@ -321,8 +324,16 @@ public sealed class PhotoControl : Behaviour
     private void DeleteFile(string fileName)
     {
         var path = FilePath(fileName);
-        if (File.Exists(path))
-            File.Delete(path);
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that stays only costs a later download; the lookup that wanted it gone goes on.
+            Log.Error($"The photo file {path} cannot be deleted: {e.Message}");
+        }
     }
 
     private static void CallUploadBack(bool accepted) => Util.PCallMethod("", "UploadPicCallBack", accepted);

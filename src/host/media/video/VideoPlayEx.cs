@@ -80,6 +80,11 @@ public sealed class VideoPlayEx : Behaviour
         foreach (var function in new[] { loopPointReached, prepareCompleted, started, frameDropped, errorReceived, clockResyncOccurred, seekCompleted, frameReady })
             function?.Dispose();
         loopPointReached = prepareCompleted = started = frameDropped = errorReceived = clockResyncOccurred = seekCompleted = frameReady = null;
+        // The player and the image may outlive this component: neither is left pointing at the texture it frees.
+        if (player is { IsAlive: true } video && ReferenceEquals(video.TargetTexture, render))
+            video.TargetTexture = null;
+        if (rawImage is { IsAlive: true } image && ReferenceEquals(image.Texture, render))
+            image.Texture = null;
         if (render is { IsAlive: true } texture)
             DestroyImmediate(texture);
         render = null;

@@ -20,7 +20,12 @@ public sealed partial class WWWSpeechManager
             return;
         setVoiceState(voice, VoiceState.Waiting);
         var node = _PlayList.AddLast(voice);
-        if (_DownloadingVoiceNode is null && voice.data is null)
+        if (_DownloadingVoiceNode is not null || voice.data is not null)
+            return;
+        // A cancelled download keeps the client busy until it has been told; this one follows it then.
+        if (_Downloader is { IsBusy: true })
+            _pendingDownload ??= node;
+        else
             downloadVoiceData(node);
     }
 
@@ -201,13 +206,15 @@ public sealed partial class WWWSpeechManager
                     break;
             }
         }
+        // Ticks are compared by their difference, which holds across the wrap; 0 stands for "long ago" whatever the
+        // tick reads, so the first step purges and a record that a queue request made is forgotten at the next purge.
         var now = Tick();
-        if (now - _NextCheckMemTick < 0)
+        if (_NextCheckMemTick != 0 && now - _NextCheckMemTick < 0)
             return;
         _NextCheckMemTick = now + PurgeEvery;
         foreach (var voice in _VoiceTable.Values.ToArray())
         {
-            if (voice.state is VoiceState.Undefined or VoiceState.Error or VoiceState.Ready && now - voice.playTime >= ForgetAfter)
+            if (voice.state is VoiceState.Undefined or VoiceState.Error or VoiceState.Ready && (voice.playTime == 0 || now - voice.playTime >= ForgetAfter))
             {
                 voice.data = null;
                 _VoiceTable.Remove(voice.voiceId);

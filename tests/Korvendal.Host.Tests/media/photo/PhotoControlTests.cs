@@ -150,6 +150,36 @@ public sealed class PhotoControlTests : IDisposable
         Assert.Equal([false, false], answers);
     }
 
+    [Fact]
+    public void A_callback_that_asks_for_its_photo_again_is_answered_from_memory()
+    {
+        _server.Answer("/down.php", Png(SKColors.Red));
+        var answers = new List<string>();
+        PhotoControl.Instance.GetPlayerPic("Hero4", 1, (pic, ok) =>
+        {
+            answers.Add("first " + ok);
+            Assert.Null(PhotoControl.Instance.GetPlayerPic("Hero4", 1, (again, fine) => answers.Add("again " + (fine && again == pic))));
+        });
+        Until(() => answers.Count == 2, "both were answered");
+        _stage.Frames(5);
+        Assert.Equal(["first True", "again True"], answers);
+        Assert.Single(_server.Requests);
+    }
+
+    [Fact]
+    public void A_portrait_that_goes_after_the_photo_service_makes_no_new_one()
+    {
+        var portrait = Portrait("late");
+        portrait.SetPlayerIcon("Hero2", 1, 1);
+        Assert.NotNull(portrait.fileName);
+        EngineObject.Destroy(PhotoControl.Instance.SceneObject);
+        _stage.Frames();
+
+        EngineObject.Destroy(portrait.SceneObject);
+        _stage.Frames();
+        Assert.Null(SceneObject.Find(PhotoControl.ObjectName));
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("a/b")]
@@ -187,8 +217,12 @@ public sealed class PhotoControlTests : IDisposable
         PhotoControl.Instance.sSelectAvatrPath = picked;
         PhotoControl.Instance.StartUploadPlayerPic("Hero3");
         Until(() => _stage.Eval("#uploads") is 3.0, "both failures were answered");
+        PhotoControl.Instance.sSelectAvatrPath = Path.Combine(_folder.Path, "gone.png");
+        PhotoControl.Instance.StartUploadPlayerPic("Hero3");
+        Until(() => _stage.Eval("#uploads") is 4.0, "the unreadable picture was answered");
         _stage.Frames(5);
-        Assert.Equal("true,false,false", _stage.Eval("table.concat(uploads, ',')"));
+        Assert.Equal("true,false,false,false", _stage.Eval("table.concat(uploads, ',')"));
+        Assert.Equal(2, _server.Requests.Count(r => r.PathAndQuery == "/upload.php"));
     }
 
     public void Dispose()

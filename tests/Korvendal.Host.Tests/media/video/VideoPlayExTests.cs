@@ -72,5 +72,12 @@ public sealed class VideoPlayExTests
         Assert.Equal((128, 64, 16), (render.Width, render.Height, render.Depth));
         Assert.Same(render, screen.GetComponent<RawImage>()!.Texture);
         Assert.Equal(true, stage.Eval("Host.IsNull(first)"));
+
+        // Taken off alone, the surface leaves neither the player nor the image on the texture it frees.
+        EngineObject.Destroy(surface);
+        stage.Frames();
+        Assert.False(render.IsAlive);
+        Assert.Null(screen.GetComponent<VideoPlayer>()!.TargetTexture);
+        Assert.Null(screen.GetComponent<RawImage>()!.Texture);
     }
 }

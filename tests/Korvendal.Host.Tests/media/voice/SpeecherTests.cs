@@ -84,11 +84,11 @@ public sealed class SpeecherTests : WorldTest, IDisposable
         Frames(10);
         _speecher.EndVoiceRecording(cancel: true);
         Assert.False(_speecher.IsRecording);
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(10);
-            _speecher.Update();
-        }
+        // The worker keeps its order: a decode queued now comes back after anything the recording could have made.
+        var probed = false;
+        _speecher.DecodeFailed += _ => probed = true;
+        _speecher.AsyncDecodeVoice("probe", [], 0);
+        Until(() => probed, "the probe came back");
         Assert.Equal(0, events);
     }
 
@@ -112,13 +112,11 @@ public sealed class SpeecherTests : WorldTest, IDisposable
         _speecher.AsyncDecodeVoice("bad", voice!, voice!.Length);
         _speecher.AsyncDecodeVoice("good", voice, voice.Length);
         _speecher.AsyncDecodeVoice("empty", voice, 0);
-        Until(() => clips.Count == 1, "the good decode came back");
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(10);
-            _speecher.Update();
-        }
+        var failed = new List<object>();
+        _speecher.DecodeFailed += failed.Add;
+        Until(() => failed.Count > 0, "the empty decode came back");
 
+        Assert.Equal(["empty"], failed);
         var (ident, decoded) = Assert.Single(clips);
         Assert.Equal("good", ident);
         Assert.Equal((8000, 1), (decoded.Frequency, decoded.Channels));

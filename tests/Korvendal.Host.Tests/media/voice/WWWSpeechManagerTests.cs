@@ -167,16 +167,30 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
         _manager.DequeueVoicePlay("unknown");
         Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("unknown"));
         _server.Answer("/files/999/slow.amr", Amr(800));
+        _server.Answer("/files/999/after.amr", Amr(800));
         _manager.QueueVoicePlay("slow");
         _manager.DequeueVoicePlay("slow");
         Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("slow"));
-        for (var i = 0; i < 20; i++)
-        {
-            Thread.Sleep(10);
-            Frames();
-            _manager.Update();
-        }
+        // One transfer at a time: once a later voice has arrived, the cancelled one has long been told.
+        _manager.QueueVoicePlay("after");
+        Until(() => _manager.GetVoiceState("after") == VoiceState.Playing, "a later voice was fetched and played");
         Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("slow"));
+        Assert.DoesNotContain("slow Waiting", _states.Skip(_states.IndexOf("slow Undefined")));
+    }
+
+    [Fact]
+    public void A_failed_download_is_forgotten_at_the_next_purge_even_while_the_tick_is_below_zero()
+    {
+        _tick = int.MinValue + 1000;
+        _manager.QueueVoicePlay("missing");
+        Until(() => _manager.GetVoiceState("missing") == VoiceState.Error, "the download failed");
+
+        _tick += 10_000;
+        _manager.Update();
+        Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("missing"));
+        // Forgotten, not merely changed: it can be asked for again.
+        _manager.QueueVoicePlay("missing");
+        Until(() => _server.Requests.Count == 2, "the forgotten voice was asked for again");
     }
 
     [Fact]
@@ -204,14 +218,11 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
         _manager.DequeueVoicePlay("first");
         Until(() => _manager.GetVoiceState("second") == VoiceState.Decoding, "the second voice was fetched and is being decoded");
         _manager.DequeueVoicePlay("second");
-        for (var i = 0; i < 30; i++)
-        {
-            Thread.Sleep(10);
-            Frames();
-            _manager.Update();
-        }
+        // The codec works in order: once a later voice plays, the dequeued one's clip has come and gone.
+        _server.Answer("/files/999/third.amr", Amr(800));
+        _manager.QueueVoicePlay("third");
+        Until(() => _manager.GetVoiceState("third") == VoiceState.Playing, "a later voice was decoded and played");
         Assert.DoesNotContain("seco Playing", _states);
-        Assert.False(_manager.AudioSource!.IsPlaying);
     }
 
     [Fact]
