@@ -71,6 +71,15 @@ public sealed class MoveObject2Object : Behaviour
         var length = la + (lb - la) * t;
         if (angle < 1e-5f)
             return Vector3.Normalize(Vector3.Lerp(ua, ub, t)) * length;
+        if (MathF.PI - angle < 1e-3f)
+        {
+            // Opposite points, as in a move through the origin: every great circle joins them and the formula below
+            // divides by nothing, so the arc is taken about a fixed axis across the start.
+            var axis = Vector3.Cross(ua, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-6f)
+                axis = Vector3.Cross(ua, Vector3.UnitX);
+            return Vector3.Transform(ua, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t)) * length;
+        }
         var sin = MathF.Sin(angle);
         var direction = ua * (MathF.Sin((1 - t) * angle) / sin) + ub * (MathF.Sin(t * angle) / sin);
         return direction * length;

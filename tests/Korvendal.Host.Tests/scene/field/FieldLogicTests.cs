@@ -138,6 +138,31 @@ public sealed class FieldLogicTests
         Assert.Equal("d:2 ", stage.EventLog);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 5f, 0f, 0f, -5f)]
+    [InlineData(0f, 3f, 0f, 0f, -3f, 0f)]
+    [InlineData(4f, 0f, 0f, 0f, 0f, 4f)]
+    public void A_pose_move_keeps_to_the_arc_around_the_origin_also_between_opposite_points(float ax, float ay, float az, float bx, float by, float bz)
+    {
+        using var stage = new FieldStage();
+        var mover = new SceneObject("mover").AddComponent<MoveObject2Object>();
+        var from = new SceneObject("from");
+        from.Transform.Position = new Vector3(ax, ay, az);
+        var to = new SceneObject("to");
+        to.Transform.Position = new Vector3(bx, by, bz);
+        var radius = from.Transform.Position.Length();
+        mover.SetMoveInfo(from, to, 1, null);
+
+        for (var frame = 0; frame < 58; frame++)
+        {
+            stage.Frames();
+            var p = mover.Transform.Position;
+            Assert.True(Math.Abs(p.Length() - radius) < 1e-3f, $"frame {frame}: {p} is off the arc");
+        }
+        stage.Frames(3);
+        Assert.Equal(to.Transform.Position, mover.Transform.Position);
+    }
+
     [Fact]
     public void A_pose_move_of_no_time_takes_the_end_pose_at_once_and_calls_back_once()
     {
