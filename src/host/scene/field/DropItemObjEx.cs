@@ -40,9 +40,11 @@ public sealed class DropItemObjEx : Behaviour
         m_resHelper = null;
     }
 
+    /// <summary>Readies the item, also one used again after <see cref="Destroy"/>, which gave its loader back to the pool.</summary>
     public void Init(LuaFunction? tCallback, double nFlyFixedTime)
     {
         m_bIsDestroy = false;
+        m_resHelper ??= ResHelper.Get();
         if (!ReferenceEquals(m_tCallback, tCallback))
             m_tCallback?.Dispose();
         m_tCallback = tCallback;

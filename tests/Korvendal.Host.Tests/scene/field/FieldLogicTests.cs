@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Host.Resources.Helper;
 using Korvendal.Host.Scene.Actors;
 using Korvendal.Host.Scene.Field;
 using Korvendal.Host.Tests.Core.Support;
@@ -136,6 +137,39 @@ public sealed class FieldLogicTests
         Assert.Equal("d:2 ", stage.EventLog);
         stage.Frames();
         Assert.Equal("d:2 ", stage.EventLog);
+    }
+
+    [Fact]
+    public void A_dropped_item_used_again_after_its_destroy_loads_through_a_loader_no_one_else_holds()
+    {
+        using var stage = new FieldStage();
+        var item = new SceneObject("item").AddComponent<DropItemObjEx>();
+        item.Destroy();
+
+        item.Init(null, 1);
+        var other = ResHelper.Get();
+
+        Assert.NotNull(item.m_resHelper);
+        Assert.NotSame(other, item.m_resHelper);
+        ResHelper.Put(other);
+    }
+
+    [Fact]
+    public void A_dropped_item_with_no_flight_time_lands_on_its_root_on_the_first_frame()
+    {
+        using var stage = new FieldStage();
+        var item = new SceneObject("item").AddComponent<DropItemObjEx>();
+        var root = new SceneObject("counter").Transform;
+        root.Position = new Vector3(4, 2, 6);
+        item.Init(stage.Recorder("d"), 0);
+        item.SetDropItemCollectRoot(root);
+        item.DoPlayAnimCallback();
+
+        stage.Frames();
+
+        Assert.Equal(root.Position, item.Transform.Position);
+        Assert.Equal("d:2 ", stage.EventLog);
+        Assert.False(item.m_bIsBezierMove);
     }
 
     [Theory]
