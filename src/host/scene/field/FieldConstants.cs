@@ -84,7 +84,8 @@ public sealed class FieldConstants
         var pieces = info.StringValue.Split('_', StringSplitOptions.RemoveEmptyEntries);
         if (pieces.Length >= 2
             && float.TryParse(pieces[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var first)
-            && float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var second))
+            && float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var second)
+            && float.IsFinite(first) && float.IsFinite(second))
             return new Vector2(first, second);
         Log.Error($"Field constant \"{name}\" in {GlobalDataProvider.LevelGlobalTable} should be two numbers joined by \"_\", not \"{info.StringValue}\".");
         return Vector2.Zero;

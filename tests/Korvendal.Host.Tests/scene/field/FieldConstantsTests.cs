@@ -14,6 +14,8 @@ public sealed class FieldConstantsTests
     [Theory]
     [InlineData("heroMoveUpdateDistance", "3", "should be two numbers")]
     [InlineData("heroMoveTopMostSpeed", "fast_6", "should be two numbers")]
+    [InlineData("heroMoveUpdatePathTime", "NaN_2", "should be two numbers")]
+    [InlineData("heroMoveUpdateSpeedSpace", "5_Infinity", "should be two numbers")]
     [InlineData("cameraMoveSpeed", null, "is missing")]
     [InlineData("monsterMoveUpdateSpeedSpace", null, "is missing")]
     public void A_missing_or_malformed_constant_gives_one_error_that_names_it(string name, string? text, string complaint)
