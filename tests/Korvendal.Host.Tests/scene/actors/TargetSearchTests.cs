@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvendal.Engine;
 using Korvendal.Host.Scene.Actors;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Scene.Support;
@@ -136,6 +137,21 @@ public sealed class TargetSearchTests
 
         Assert.True(hero.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.StartsWith("h:1=true", stage.EventLog);
+    }
+
+    [Theory]
+    [InlineData(0, "hand")]
+    [InlineData(1, "tip")]
+    [InlineData(2, "model")]
+    [InlineData(-1, "model")]
+    [InlineData(7, "model")]
+    public void An_attachment_point_outside_the_array_is_the_model_itself(int index, string expected)
+    {
+        using var stage = new FieldStage();
+        var model = new SceneObject("model").AddComponent<ActorAttachment>();
+        model.attachPoints = [new SceneObject("hand").Transform, new SceneObject("tip").Transform];
+
+        Assert.Equal(expected, model.GetAttachPoint(index).SceneObject.Name);
     }
 
     [Theory]

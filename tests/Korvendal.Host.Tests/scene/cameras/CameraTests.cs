@@ -121,6 +121,31 @@ public sealed class CameraTests : WorldTest
     }
 
     [Fact]
+    public void A_blend_factor_past_one_puts_the_camera_exactly_on_the_second_reference()
+    {
+        var near = new SceneObject("near").AddComponent<Camera>();
+        near.Transform.Position = new Vector3(0.1f, 3, -7.3f);
+        near.FieldOfView = 35;
+        var far = new SceneObject("far").AddComponent<Camera>();
+        far.Transform.Position = new Vector3(2.7f, 11.3f, -19.1f);
+        far.Transform.Rotation = Rotations.FromEuler(40, 15, 0);
+        far.FieldOfView = 62.5f;
+        var eye = new SceneObject("eye");
+        eye.AddComponent<Camera>();
+        var blend = eye.AddComponent<CameraTransform>();
+        blend.src = near;
+        blend.desc = far;
+        Frames();
+
+        blend.ChangeAngle(1.5f);
+
+        Assert.Equal(1, blend.t);
+        Assert.Equal(far.Transform.Position, eye.Transform.Position);
+        Assert.True(Rotations.Angle(far.Transform.Rotation, eye.Transform.Rotation) < 1e-3f);
+        Assert.Equal(62.5f, eye.GetComponent<Camera>()!.FieldOfView);
+    }
+
+    [Fact]
     public void The_orbit_stops_at_the_end_of_its_range()
     {
         var orbit = new SceneObject("orbit").AddComponent<MoveCamera>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Physics;
 using Korvendal.Host.Resources.Helper;
 using Korvendal.Host.Scene.Actors;
 using Korvendal.Host.Scene.Field;
@@ -195,6 +196,33 @@ public sealed class FieldLogicTests
         }
         stage.Frames(3);
         Assert.Equal(to.Transform.Position, mover.Transform.Position);
+    }
+
+    [Fact]
+    public void A_trigger_box_hands_the_scripts_each_object_that_enters_it_once()
+    {
+        using var stage = new FieldStage();
+        var box = new SceneObject("gate");
+        box.Transform.Position = new Vector3(0, 0, 10);
+        var trigger = box.AddComponent<ColliderEx>();
+        var entered = (Korvendal.Lua.Runtime.LuaFunction)stage.Lua.DoString("return function(o) log = log .. o.Name .. ' ' end")![0]!;
+        trigger.AddCollider(new Vector3(4, 2, 2), new Vector3(0, 1, 0), entered);
+        var walker = new SceneObject("walker");
+        walker.AddComponent<SphereCollider>().Radius = 0.5f;
+        var bystander = new SceneObject("bystander");
+        bystander.Transform.Position = new Vector3(5, 1, 10);
+        bystander.AddComponent<SphereCollider>().Radius = 0.5f;
+
+        for (var z = 0f; z <= 20; z += 0.25f)
+        {
+            walker.Transform.Position = new Vector3(0, 1, z);
+            stage.Frames();
+        }
+
+        var collider = box.GetComponent<BoxCollider>()!;
+        Assert.True(collider.IsTrigger);
+        Assert.Equal((new Vector3(4, 2, 2), new Vector3(0, 1, 0)), (collider.Size, collider.Center));
+        Assert.Equal("walker ", stage.EventLog);
     }
 
     [Fact]
