@@ -51,9 +51,11 @@ public sealed class DropItemObjEx : Behaviour
         m_nFixedMoveTime = (float)nFlyFixedTime;
     }
 
+    /// <summary>Puts the item away: its flight ends, and nothing of it resumes when <see cref="Init"/> readies it again.</summary>
     public void Destroy()
     {
         m_bIsDestroy = true;
+        m_bIsBezierMove = false;
         m_tDropItemCollectRoot = null;
         m_tCallback?.Dispose();
         m_tCallback = null;

@@ -156,6 +156,30 @@ public sealed class FieldLogicTests
     }
 
     [Fact]
+    public void A_dropped_item_put_away_in_flight_stays_put_when_it_is_readied_again()
+    {
+        using var stage = new FieldStage();
+        var item = new SceneObject("item").AddComponent<DropItemObjEx>();
+        var root = new SceneObject("counter").Transform;
+        root.Position = new Vector3(4, 2, 6);
+        item.Init(stage.Recorder("d"), 1);
+        item.SetDropItemCollectRoot(root);
+        item.DoPlayAnimCallback();
+        stage.Frames(10);
+        item.Destroy();
+
+        item.Transform.Position = new Vector3(-3, 0, 1);
+        item.Init(stage.Recorder("again"), 1);
+        stage.Frames();
+        item.SetDropItemCollectRoot(root);
+        stage.Frames(90);
+
+        Assert.Equal(new Vector3(-3, 0, 1), item.Transform.Position);
+        Assert.False(item.m_bIsBezierMove);
+        Assert.Equal("", stage.EventLog);
+    }
+
+    [Fact]
     public void A_dropped_item_with_no_flight_time_lands_on_its_root_on_the_first_frame()
     {
         using var stage = new FieldStage();
