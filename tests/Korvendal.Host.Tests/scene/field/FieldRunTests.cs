@@ -18,16 +18,39 @@ public sealed class FieldRunTests
 
     private const string Rules = """
         return function(field, heroes, monsters, counter)
-        stats = { spawn = 0, march = 0, halt = 0, move = 0, hit = 0, bite = 0, target = 0, kill = 0, loot = 0 }
+        stats = { spawn = 0, march = 0, halt = 0, move = 0, shown = 0, hit = 0, bite = 0, target = 0, kill = 0, clip = 0, loot = 0, lost = 0 }
         local hp = {}
+        local flying = {}
 
-        local function loot(code)
-            if code == 2 then stats.loot = stats.loot + 1 end
+        local function loot(item)
+            return function(code, arg)
+                if code == 3 then
+                    stats.clip = stats.clip + 1
+                    item:DoPlayAnimCallback()
+                    flying[item] = true
+                elseif code == 2 then
+                    stats.loot = stats.loot + 1
+                    flying[item] = nil
+                elseif code == 1 then
+                    stats.lost = stats.lost + 1
+                    flying[item] = nil
+                    item:Destroy()
+                end
+            end
         end
+
+        -- The field's page goes away and comes back: the counter the loot flies to goes with it.
+        function leave()
+            field:SyncIsCurScene(false)
+            for item in pairs(flying) do item:SetDropItemCollectRoot(nil) end
+        end
+        function back() field:SyncIsCurScene(true) end
 
         local function rules(actor, hero)
             return function(code, arg)
-                if code == 1 then
+                if code == 1 and arg == true then
+                    stats.shown = stats.shown + 1
+                elseif code == 1 then
                     stats.move = stats.move + 1
                     actor:SyncState(2)
                 elseif code == 4 then
@@ -46,8 +69,8 @@ public sealed class FieldRunTests
                             local p = target.Transform.Position
                             local item = Lane.Drop(p.X, p.Z)
                             if item ~= nil then
-                                item:Init(loot, 0.75)
-                                item:DoPlayAnimCallback()
+                                item:Init(loot(item), 0.75)
+                                item:PlayAnimation(item.Transform, "fx/drop", "spin")
                             end
                         end
                         actor:SyncAttackCD(0.5)
@@ -134,8 +157,25 @@ public sealed class FieldRunTests
         var last = actors.Select(a => a.Transform.Position).ToArray();
         var objects = 0;
         long luaBytes = 0;
+        var leave = (LuaFunction)stage.Lua.GetGlobal("leave")!;
+        var back = (LuaFunction)stage.Lua.GetGlobal("back")!;
+        var leftAt = 0;
         for (var frame = 1; frame <= 10 * Minute; frame++)
         {
+            // Every other minute the page goes away for twenty seconds, with loot in the air.
+            if (leftAt == 0 && frame % (2 * Minute) > Minute && items.Any(i => i.m_bIsBezierMove))
+            {
+                leave.Call();
+                leftAt = frame;
+            }
+            else if (leftAt != 0 && frame == leftAt + 20 * 60)
+            {
+                back.Call();
+            }
+            else if (leftAt != 0 && frame % (2 * Minute) < Minute)
+            {
+                leftAt = 0;
+            }
             var wraps = stage.Field.WrapCount;
             stage.Frames();
             var shift = (wraps - stage.Field.WrapCount) * SceneLength;
@@ -167,7 +207,7 @@ public sealed class FieldRunTests
 
         var stats = (LuaTable)stage.Lua.GetGlobal("stats")!;
         var digest = new StringBuilder();
-        foreach (var name in new[] { "spawn", "march", "halt", "move", "hit", "bite", "target", "kill", "loot" })
+        foreach (var name in new[] { "spawn", "march", "halt", "move", "shown", "hit", "bite", "target", "kill", "clip", "loot", "lost" })
         {
             var count = Convert.ToInt32(stats[name]);
             Assert.True(count > 0, $"no \"{name}\" in ten minutes");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Host.Scene.Actors;
 using Korvendal.Host.Scene.Field;
 
@@ -32,7 +33,10 @@ public static class Lane
         s_placed.Add(actor);
     }
 
-    /// <summary>An item that is not flying, put where a monster fell; none when all are in the air.</summary>
+    /// <summary>
+    /// An item that is not flying, put where a monster fell, with its spin clip at hand (an item put away has lost
+    /// it, and the game's loader would bring it back); none when all are in the air.
+    /// </summary>
     public static DropItemObjEx? Drop(float x, float z)
     {
         foreach (var item in s_items)
@@ -41,8 +45,17 @@ public static class Lane
                 continue;
             item.Transform.Position = new Vector3(x, 1, z);
             item.SetDropItemCollectRoot(Counter);
+            var animation = item.GetComponent<Animation>() ?? item.SceneObject.AddComponent<Animation>();
+            if (animation.GetClip(SpinClip) is null)
+            {
+                var spin = new AnimationClip(SpinClip);
+                spin.SetCurve("", typeof(Transform), "LocalScale.y", AnimationCurve.Linear(0, 1, 0.5f, 1.5f));
+                animation.AddClip(spin, SpinClip);
+            }
             return item;
         }
         return null;
     }
+
+    public const string SpinClip = "spin";
 }
