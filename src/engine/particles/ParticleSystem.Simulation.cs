@@ -83,10 +83,14 @@ public sealed partial class ParticleSystem
         {
             _emitRemainder += rate * span;
             // The slack keeps float sums such as sixty sixtieths from falling just short of a whole particle.
-            var n = (int)(_emitRemainder + 1e-4f);
-            _emitRemainder -= n;
+            var whole = _emitRemainder + 1e-4f;
+            var n = whole >= int.MaxValue ? int.MaxValue : (int)whole;
+            _emitRemainder = n == int.MaxValue ? 0f : _emitRemainder - n;
+            // Of a stretch that births more than the system holds, only the youngest can still be alive: counting
+            // the others one by one could keep the frame for minutes at a speed a script may set.
+            var first = Math.Max(0, n - Math.Max(0, _main.MaxParticles));
             // Spread over the stretch, so a slow frame does not drop a clump of particles at one point.
-            for (var i = 0; i < n; i++)
+            for (var i = first; i < n; i++)
             {
                 var born = from + span * ((i + 0.5f) / n);
                 Spawn(to - born + after);
@@ -97,9 +101,15 @@ public sealed partial class ParticleSystem
         {
             var burst = bursts[b];
             var cycles = burst.Cycles <= 0 ? int.MaxValue : burst.Cycles;
+            var interval = Math.Max(burst.Interval, 1e-4f);
+            // Cycles due long before the stretch ends only birth what later cycles push out again: skip them.
+            var due = (double)(Math.Min(to, duration) - burst.Time) / interval - _burstCycles[b];
+            var kept = Math.Max(0, _main.MaxParticles) + 1.0;
+            if (due > kept)
+                _burstCycles[b] = (int)Math.Min(Math.Min(cycles, int.MaxValue - 1), _burstCycles[b] + (due - kept));
             while (_burstCycles[b] < cycles)
             {
-                var at = burst.Time + _burstCycles[b] * Math.Max(burst.Interval, 1e-4f);
+                var at = burst.Time + _burstCycles[b] * interval;
                 if (at >= to && !(to >= duration && at <= duration))
                     break;
                 _burstCycles[b]++;

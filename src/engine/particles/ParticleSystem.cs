@@ -12,6 +12,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>The most seconds simulated at once, by <see cref="Simulate"/> or a prewarm.</summary>
     private const float MostSimulated = 600f;
 
+    // A minute ahead or less runs frame by frame; longer runs take coarser steps, so no request costs more than this many.
+    private const float MostSteps = 3600f;
+
     private readonly ParticleMainModule _main = new();
     private readonly ParticleEmissionModule _emission = new();
     private readonly ParticleShapeModule _shape = new();
@@ -153,7 +156,7 @@ public sealed partial class ParticleSystem : Behaviour
             var step = fixedTimeStep ? Clock.FixedFrame : Math.Max(t, 0f);
             // Simulating ahead stops at ten minutes: whatever a script asks, the frame must come back.
             var left = float.IsFinite(t) ? Math.Clamp(t, 0f, MostSimulated) : 0f;
-            step = Math.Max(step, left / 100_000f);
+            step = Math.Max(step, left / MostSteps);
             while (left > 0f)
             {
                 var dt = Math.Min(step, left);
@@ -248,9 +251,10 @@ public sealed partial class ParticleSystem : Behaviour
             var delay = _delayLeft;
             _delayLeft = 0f;
             var left = Math.Min(_main.Duration, MostSimulated);
+            var step = Math.Max(Clock.FixedFrame, left / MostSteps);
             while (left > 0f)
             {
-                var dt = Math.Min(Clock.FixedFrame, left);
+                var dt = Math.Min(step, left);
                 Step(dt);
                 left -= dt;
             }

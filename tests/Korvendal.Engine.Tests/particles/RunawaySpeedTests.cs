@@ -16,6 +16,8 @@ public sealed class RunawaySpeedTests : WorldTest
         var system = new SceneObject("fx").AddComponent<ParticleSystem>();
         system.Main.Loop = true;
         system.Main.Duration = 0.5f;
+        // A burst that repeats for ever at the shortest interval must not be counted out cycle by cycle either.
+        system.Emission.SetBursts([new ParticleBurst(0f, 5) { Cycles = 0, Interval = 1e-4f }]);
         system.Play();
         system.PlaybackSpeed = speed;
 
