@@ -140,6 +140,44 @@ public sealed class TargetSearchTests
     }
 
     [Theory]
+    [InlineData(3.5f, 5.5f, 1f)]
+    [InlineData(-4.5f, 8f, 1f)]
+    [InlineData(2.5f, 5f, 5f)]
+    [InlineData(-3.5f, 5f, 5f)]
+    public void A_hero_ahead_of_the_lane_centre_slows_to_its_top_speed_and_one_behind_hurries_at_its_bottom_speed(float z, float speed, float nextChange)
+    {
+        // Forward band 3, back band 4; top speed 6 capped under the camera's 6, bottom speed 8, each for 1 s.
+        using var stage = new FieldStage();
+        var hero = stage.Actor<HeroActorEx>("hero", new Vector3(0, 0, z), 1, explore: false);
+        stage.Frames();
+
+        hero.CheckFiledSpeed();
+
+        Assert.Equal(speed, hero.mAgent!.Speed);
+        Assert.Equal(nextChange, hero.mUpdateSpeedSpace);
+    }
+
+    [Fact]
+    public void A_monster_rolls_one_speed_each_time_it_enters_the_field()
+    {
+        using var stage = new FieldStage();
+        var monster = stage.Actor<MonsterActorEx>("m", new Vector3(0, 0, 30), 2);
+        stage.Frames();
+        var first = monster.mAgent!.Speed;
+        Assert.InRange(first, 3, 4);
+        Assert.NotEqual(5, first);
+
+        monster.CheckFiledSpeed();
+        Assert.Equal(first, monster.mAgent.Speed);
+
+        monster.SyncExplore(false);
+        monster.SyncExplore(true);
+        monster.CheckFiledSpeed();
+        Assert.InRange(monster.mAgent.Speed, 3, 4);
+        Assert.NotEqual(first, monster.mAgent.Speed);
+    }
+
+    [Theory]
     [InlineData(0, "hand")]
     [InlineData(1, "tip")]
     [InlineData(2, "model")]
