@@ -102,6 +102,34 @@ public sealed class HelperTests : WorldTest
     }
 
     [Fact]
+    public void A_disabled_bone_below_the_root_still_swings_with_its_chain()
+    {
+        var root = new SceneObject("tail");
+        var middle = new SceneObject("tail1").Transform;
+        middle.SetParent(root.Transform, false);
+        middle.LocalPosition = new Vector3(0, 0, -1);
+        var tip = new SceneObject("tail2").Transform;
+        tip.SetParent(middle, false);
+        tip.LocalPosition = new Vector3(0, 0, -1);
+        root.AddComponent<SwingBone>();
+        Frames(3);
+        var bone = middle.SceneObject.GetComponent<SwingBone>()!;
+        bone.Enabled = false;
+
+        var swung = 0f;
+        for (var i = 0; i < 5; i++)
+        {
+            var pose = Rotations.FromEuler(0, 10 + i, 0);
+            middle.LocalRotation = pose;
+            root.Transform.Position = new Vector3(0.3f * (i + 1), 0, 0);
+            Frames();
+            swung = MathF.Max(swung, Rotations.Angle(pose, middle.LocalRotation));
+        }
+
+        Assert.True(swung > 0.01f, $"the disabled bone swung {swung}°");
+    }
+
+    [Fact]
     public void A_hit_point_writes_only_its_slot_and_clears_it_when_disabled()
     {
         var hit = new SceneObject("hit").AddComponent<SetHitData>();
