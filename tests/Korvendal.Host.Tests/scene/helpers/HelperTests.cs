@@ -147,6 +147,43 @@ public sealed class HelperTests : WorldTest
     }
 
     [Fact]
+    public void Grass_fades_on_its_renderers_own_materials_and_leaves_the_shared_one_and_hidden_tufts_alone()
+    {
+        var shared = new Material(Shader.Find("Unlit/Color")!, "blades");
+        var meadow = MeshObject("meadow", 3, shared, null, Vector3.Zero);
+        var tuft = MeshObject("tuft", 3, shared, meadow.Transform, Vector3.One);
+        var hidden = MeshObject("hidden", 3, shared, meadow.Transform, Vector3.One);
+        hidden.SetActive(false);
+        meadow.AddComponent<Grass>();
+
+        Frames();
+
+        Assert.True(meadow.GetComponent<MeshRenderer>()!.SharedMaterial!.IsKeywordEnabled("_FADEPHY_ON"));
+        Assert.True(tuft.GetComponent<MeshRenderer>()!.SharedMaterial!.IsKeywordEnabled("_FADEPHY_ON"));
+        Assert.Same(shared, hidden.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.False(shared.IsKeywordEnabled("_FADEPHY_ON"));
+    }
+
+    [Fact]
+    public void A_replayed_effect_waits_stopped_and_plays_once_each_time_it_is_asked()
+    {
+        var burst = new SceneObject("burst");
+        var system = burst.AddComponent<Korvendal.Engine.Particles.ParticleSystem>();
+        var replay = burst.AddComponent<ParticleSystemReplay>();
+        Frames(3);
+        Assert.False(system.IsPlaying);
+
+        replay.m_Play = true;
+        Frames();
+        Assert.True(system.IsPlaying);
+        Assert.False(replay.m_Play);
+
+        burst.SetActive(false);
+        burst.SetActive(true);
+        Assert.False(system.IsPlaying);
+    }
+
+    [Fact]
     public void A_mesh_scaled_to_a_hundredth_is_hidden_and_shown_again_when_it_grows()
     {
         var material = new Material(Shader.Find("Unlit/Color")!);
