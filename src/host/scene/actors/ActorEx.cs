@@ -250,7 +250,14 @@ public class ActorEx : Behaviour
         var center = GetFieldPathCenter().X;
         var position = Transform.Position;
         var x = position.X + random.Range(-mHeroMoveLeftDistance, mHeroMoveRightDistance);
-        x = Math.Clamp(x, center - mHeroMoveLeftDistance, center + mHeroMoveRightDistance);
+        // Limits that cross (a negative distance in the table) still give a point between them, where a
+        // clamp would throw on every wander.
+        var least = center - mHeroMoveLeftDistance;
+        var most = center + mHeroMoveRightDistance;
+        if (x < least)
+            x = least;
+        else if (x > most)
+            x = most;
         SetFieldDestination(x, position.Y, position.Z + random.Range(mHeroMoveUpdateDistance.X, mHeroMoveUpdateDistance.Y));
     }
 

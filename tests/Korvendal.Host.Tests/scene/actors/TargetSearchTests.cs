@@ -208,4 +208,27 @@ public sealed class TargetSearchTests
             Assert.InRange(hero.mFieldDestination.Z, 2, 5);
         }
     }
+
+    [Theory]
+    [InlineData(2, -4)]
+    [InlineData(-3, 1)]
+    public void Wander_limits_that_cross_give_a_point_between_them_instead_of_an_error(int left, int right)
+    {
+        using var log = new LogRecorder();
+        using var stage = new FieldStage(overrides: new Dictionary<string, (int, string)?>
+        {
+            ["heroMoveLeftDistance"] = (left, ""),
+            ["heroMoveRightDistance"] = (right, ""),
+        });
+        var hero = stage.Actor<HeroActorEx>("hero", Vector3.Zero, 1);
+        stage.Frames();
+
+        for (var i = 0; i < 10; i++)
+        {
+            hero.CheckFieldPath(true);
+            Assert.InRange(hero.mFieldDestination.X, Math.Min(-left, right), Math.Max(-left, right));
+        }
+        stage.Frames(120);
+        Assert.Empty(log.Messages(LogType.Error));
+    }
 }
