@@ -36,9 +36,6 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     public Camera? CurrentCamera;
     public Vector3 m_Oldpos;
 
-    /// <summary>How many reflections this mirror has rendered; each costs a full scene pass.</summary>
-    public int RenderCount { get; private set; }
-
     public Camera? ReflectionCamera => m_ReflectionCamera;
 
     protected override void OnCreate() => reflectionSampler = Shader.PropertyToID("_ReflectionTex");
@@ -149,7 +146,6 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
         {
             if (RenderSystem.Current is not null)
                 reflection.Render();
-            RenderCount++;
         }
         finally
         {
