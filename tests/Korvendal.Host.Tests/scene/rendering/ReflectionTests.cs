@@ -56,6 +56,34 @@ public sealed class ReflectionTests
     }
 
     [Fact]
+    public void A_mirror_seen_in_a_reflection_renders_none_of_its_own_and_is_served_later_that_frame() => Isolated.Run(Nested);
+
+    private static void Nested()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        _ = new RenderSystem(world, new NullGraphicsDevice());
+        var (pond, viewer) = Pond(0f, 3f);
+        var wall = new SceneObject("wall").AddComponent<MirrorReflectionEx>();
+        wall.CurrentCamera = viewer;
+        var pondRenders = ReflectionProbe();
+        var wallRenders = ReflectionProbe("wallReflectioneye");
+        // While the pond's reflection renders, both mirrors come into its view; the pond asks for every view.
+        pond.UpdateSceneView = true;
+        pondRenders.During = () =>
+        {
+            wall.OnWillRenderObject();
+            pond.OnWillRenderObject();
+        };
+
+        pond.OnWillRenderObject();
+        Assert.Equal(1, pondRenders.Count);
+        Assert.Equal(0, wallRenders.Count);
+
+        wall.OnWillRenderObject();
+        Assert.Equal(1, wallRenders.Count);
+    }
+
+    [Fact]
     public void Without_a_current_camera_a_mirror_never_renders() => Isolated.Run(NoCamera);
 
     private static void NoCamera()
@@ -96,9 +124,9 @@ public sealed class ReflectionTests
     }
 
     /// <summary>The reflection camera's object, made ahead under the name the mirror looks for, counting its renders.</summary>
-    private static RenderProbe ReflectionProbe()
+    private static RenderProbe ReflectionProbe(string name = "pondReflectioneye")
     {
-        var holder = new SceneObject("pondReflectioneye");
+        var holder = new SceneObject(name);
         holder.AddComponent<Camera>().Enabled = false;
         return holder.AddComponent<RenderProbe>();
     }
@@ -107,7 +135,13 @@ public sealed class ReflectionTests
     {
         public int Count { get; private set; }
 
-        public void OnPreCull(Camera camera) => Count++;
+        public Action? During { get; set; }
+
+        public void OnPreCull(Camera camera)
+        {
+            Count++;
+            During?.Invoke();
+        }
     }
 
     private static (MirrorReflectionEx Mirror, Camera Viewer) Pond(float h, float y)

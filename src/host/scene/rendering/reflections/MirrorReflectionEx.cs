@@ -63,7 +63,9 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
             return;
         if (!m_HelperCameras.TryGetValue(camera, out var served))
             m_HelperCameras[camera] = served = false;
-        if (!served || UpdateSceneView)
+        // Seen inside another reflection, this mirror draws with what it has: a nested reflection could recurse
+        // without end, and the camera stays unserved, so the mirror still renders when the camera itself reaches it.
+        if ((!served || UpdateSceneView) && !s_rendering)
         {
             CreateReflectionCamera(camera);
             RenderReflection(camera);
