@@ -4,9 +4,9 @@ using Korvendal.Engine;
 using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Host.Native.Packages;
-using OrvaneExtend.DLL;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Native.Support;
+using OrvaneExtend.DLL;
 using OrvaneExtend.Game.ResourceLoader;
 using static Korvendal.Host.Tests.Native.Support.VersionFileBytes;
 
