@@ -25,7 +25,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     private Camera? m_ReflectionCamera;
     private RenderTexture? m_ReflectionRT;
     private Material? m_SharedMaterial;
-    private int _reflectionSampler;
+    private int reflectionSampler;
 
     public int reflectionMask = -1;
     public Color clearColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -41,7 +41,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
 
     public Camera? ReflectionCamera => m_ReflectionCamera;
 
-    protected override void OnCreate() => _reflectionSampler = Shader.PropertyToID("_ReflectionTex");
+    protected override void OnCreate() => reflectionSampler = Shader.PropertyToID("_ReflectionTex");
 
     public void setMaterial() => m_SharedMaterial = GetComponent<Renderer>()?.SharedMaterial;
 
@@ -49,9 +49,15 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
 
     protected override void OnEnable() => setMaterial();
 
-    public void OnWillRenderObject(Camera camera) => WaterTileBeingRendered(Transform, CurrentCamera);
+    public void OnWillRenderObject(Camera camera) => OnWillRenderObject();
 
-    protected override void OnLateFrame() => m_HelperCameras.Clear();
+    /// <summary>The surface is about to be drawn: serves <see cref="CurrentCamera"/>, whichever camera draws it.</summary>
+    public void OnWillRenderObject() => WaterTileBeingRendered(Transform, CurrentCamera);
+
+    /// <summary>Forgets which cameras were served, so each is served again next frame; the late-frame hook calls it.</summary>
+    public void LateUpdate() => m_HelperCameras.Clear();
+
+    protected override void OnLateFrame() => LateUpdate();
 
     /// <summary>Renders the reflection for <paramref name="camera"/> (once a frame) and binds it to the surface.</summary>
     public void WaterTileBeingRendered(Transform tr, Camera? camera)
@@ -67,7 +73,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
             m_HelperCameras[camera] = true;
         }
         if (m_ReflectionCamera is not null && m_SharedMaterial is not null)
-            m_SharedMaterial.SetTexture(_reflectionSampler, m_ReflectionCamera.TargetTexture);
+            m_SharedMaterial.SetTexture(reflectionSampler, m_ReflectionCamera.TargetTexture);
     }
 
     /// <summary>Renders the reflection for <paramref name="camera"/> without binding it.</summary>
@@ -103,7 +109,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     {
         if (m_ReflectionCamera is not { } reflection || s_rendering)
             return;
-        if (m_SharedMaterial is not null && !m_SharedMaterial.HasProperty(_reflectionSampler))
+        if (m_SharedMaterial is not null && !m_SharedMaterial.HasProperty(reflectionSampler))
             return;
         var pixelLights = QualitySettings.PixelLightCount;
         if (m_DisablePixelLights)
