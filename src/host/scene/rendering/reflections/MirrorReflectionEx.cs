@@ -36,9 +36,6 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     public Camera? CurrentCamera;
     public Vector3 m_Oldpos;
 
-    /// <summary>How many reflections this mirror has rendered; each costs a full scene pass.</summary>
-    public int RenderCount { get; private set; }
-
     public Camera? ReflectionCamera => m_ReflectionCamera;
 
     protected override void OnCreate() => reflectionSampler = Shader.PropertyToID("_ReflectionTex");
@@ -66,7 +63,9 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
             return;
         if (!m_HelperCameras.TryGetValue(camera, out var served))
             m_HelperCameras[camera] = served = false;
-        if (!served || UpdateSceneView)
+        // Seen inside another reflection, this mirror draws with what it has: a nested reflection could recurse
+        // without end, and the camera stays unserved, so the mirror still renders when the camera itself reaches it.
+        if ((!served || UpdateSceneView) && !s_rendering)
         {
             CreateReflectionCamera(camera);
             RenderReflection(camera);
@@ -149,7 +148,6 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
         {
             if (RenderSystem.Current is not null)
                 reflection.Render();
-            RenderCount++;
         }
         finally
         {
