@@ -154,6 +154,8 @@ function Home.Open(view)
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
+  -- The field with its sky, weather and effects lies behind the screen.
+  require("game/environment").Behind(view)
 end
 
 function Home.Resume(view)
@@ -167,6 +169,7 @@ function Home.Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)
+  require("game/environment").Leave()
   state.view = nil
 end
 
