@@ -170,6 +170,8 @@ function Home.Open(view)
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
+  -- The field with its sky, weather and effects lies behind the screen.
+  require("game/environment").Behind(view)
 end
 
 function Home.Resume(view)
@@ -184,6 +186,7 @@ function Home.Close()
   Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)
   Avatar.Watch(Home, nil)
+  require("game/environment").Leave()
   state.view = nil
 end
 
