@@ -9,7 +9,7 @@ local Sound = require("game/sound")
 local UI = {}
 
 local BUNDLE = "ui/screens"
-UI.Names = { "Login", "Home", "Chat", "Settings", "Dialog", "Servers", "ServerRow", "Roster", "Hint", "Film", "Avatars" }
+UI.Names = { "Login", "Home", "Chat", "Settings", "Dialog", "Servers", "ServerRow", "Roster", "Hint", "Film", "Avatars", "Parking" }
 
 local templates = {}
 
