@@ -17,6 +17,7 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
