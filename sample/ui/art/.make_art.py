@@ -246,6 +246,10 @@ def icons():
                            rounded_rect(43, 18, 52, 40, 4.5), rounded_rect(8, 14, 20, 34, 5)),
         "icon_power": union(minus(ring(c, c - 2, 17, 23), polygon([(c - 9, 30), (c + 9, 30), (c + 4, 64), (c - 4, 64)])),
                             segment(c, 32, c, 56, 3.6)),
+        # Two crossed blades with their guards, for the arena.
+        "icon_arena": union(segment(12, 12, 50, 50, 3.4), segment(52, 12, 14, 50, 3.4),
+                            segment(10, 22, 22, 10, 3), segment(54, 22, 42, 10, 3),
+                            circle(10, 10, 4.5), circle(54, 10, 4.5)),
     }
 
 

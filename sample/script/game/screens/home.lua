@@ -18,6 +18,7 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
   { object = "ParkingButton", label = "bar.parking", page = "game/screens/parking" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
