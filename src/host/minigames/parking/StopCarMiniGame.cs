@@ -79,9 +79,17 @@ public sealed class StopCarMiniGame
             return;
         resMgr.AsyncLoadPrefab(assetPath, assetName, objects =>
         {
-            callback(objects.Length > 0 ? objects[0] : null);
+            var first = objects.Length > 0 ? objects[0] : null;
+            if (first is null)
+                Log.Error($"The parking template {assetName} did not arrive from {assetPath}.");
+            callback(first);
             return true;
-        }, (_, _) => callback(null));
+        }, (_, _) =>
+        {
+            // Nothing further happens, so say why: the stage stays away, or the previous level stays.
+            Log.Error($"The parking template {assetName} did not arrive from {assetPath}.");
+            callback(null);
+        });
     }
 
     private static string Title(int level) => string.Format(CultureInfo.InvariantCulture, "第{0}关", level);
