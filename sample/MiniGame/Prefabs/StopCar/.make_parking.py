@@ -145,9 +145,9 @@ def cone_mesh(sides=10):
 
 
 def arrow_mesh():
-    """A flat chevron lying on the ground, pointing along +z."""
+    """A flat chevron lying a hair above the ground, pointing along +z."""
     m = MeshBuilder()
-    y = 0.0
+    y = 0.03
     m.face([(-0.28, y, -0.12), (0.0, y, 0.14), (0.0, y, 0.26), (-0.28, y, 0.0)], (0, 1, 0))
     m.face([(0.28, y, -0.12), (0.28, y, 0.0), (0.0, y, 0.26), (0.0, y, 0.14)], (0, 1, 0))
     return m
@@ -323,13 +323,14 @@ def common_templates():
         {"type": "ParticleSystemRenderer", "fields": {"sharedMaterial": {"asset": "mat/confetti.material.json"}}}])
     marker = node("Marker", (0, 1.3, 0), components=[
         {"type": "Animator", "fields": {"controller": {"asset": "anim/marker.controller.json"}}}],
-        children=[node("Arrow", rot=(90, 0, 0), scale=(1.6, 1, 1.6), components=[mesh("arrow"), paint("marker")])])
+        children=[node("Arrow", rot=(0, 180, 0), scale=(2.2, 1, 2.2), components=[mesh("arrow"), paint("marker")])])
     lines = [block("Line", (-1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"), block("Line", (1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"),
              block("Line", (0, 0.01, 1.46), (2.38, 0.02, 0.08), "slot")]
     write("Common/Slot.template.json", dump(node("Slot", components=[
         {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, 0.5, 0], "size": [2.2, 1, 3.0]}},
         {"type": "Parking"}], children=lines + [marker, confetti])))
-    write("Common/Arrow.template.json", dump(node("Arrow", components=[mesh("arrow"), paint("arrow")])))
+    # Small enough that the row of them along the path reads as arrows, not as a band.
+    write("Common/Arrow.template.json", dump(node("Arrow", scale=(0.55, 1, 0.55), components=[mesh("arrow"), paint("arrow")])))
     write("Common/anim/marker_idle.anim.json", dump({"wrapMode": "Loop", "curves": [
         {"path": "", "type": "Transform", "property": "LocalPosition.y", "keys": [[0, 1.3], [0.6, 1.6], [1.2, 1.3]]}]}))
     write("Common/anim/marker_win.anim.json", dump({"wrapMode": "Once", "curves": [
