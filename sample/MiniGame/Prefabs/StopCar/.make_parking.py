@@ -599,7 +599,7 @@ def build_level(index, desc):
         # still free for a later one: it would park there.
         for k, (places, park) in enumerate(drives):
             for j in range(k):
-                footprint_hits(places, park - 1.2, taken[j][0], taken[j][1], 0.6, "a parked car", name, p + 1)
+                footprint_hits(places, park - 1.2, taken[j][0], taken[j][1], 1.15, "a parked car", name, p + 1)
             for j in range(k + 1, len(drives)):
                 if paths.clearance(places, taken[j], park + 0.5) < 2.7:
                     raise SystemExit(f"{name} part {p + 1}: car {k + 1} passes through the slot of car {j + 1}")
