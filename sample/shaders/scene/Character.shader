@@ -1,13 +1,13 @@
-@shader Tesk/Charactors/Char-BRDF
+@shader Korvendal/Character
 // The heroes and monsters. The full forms light "sam_diffuse" by the virtual key light of characters with wrapped
 // diffuse, back scatter and a rim, over the harmonics ambient, and tint the side away from the light by the shadow
 // colour. PBR forms read "_SpecRefSmoothnessEmissive" (specular, smoothness, emission). LOW is the cheap form of
 // the low quality: the main texture under the two fixed key lights the material carries. COMBINE multiplies by
 // the vertex colour, which combined meshes carry per part.
+@alias "Tesk/Charactors/Char-BRDF" BRDF
 @alias "Tesk/Charactors/Char-BRDF-Combine" BRDF COMBINE
 @alias "Tesk/Charactors/Char-BRDF-Local" BRDF
 @alias "Tesk/Charactors/Char-BRDF-Combine-Local" BRDF COMBINE
-@alias "Korvendal/Character"
 @alias "Korvendal/CharacterShow"
 @alias "Korvendal/CharacterCombine" COMBINE
 @alias "Korvendal/CharacterCombineShow" COMBINE

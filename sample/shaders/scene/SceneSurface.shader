@@ -1,10 +1,11 @@
-@shader TA/BumpedAOSpecular
+@shader TA/Diffuse
 // The field's ground and scenery, in the full and the cheap form that the quality switch trades between. Every
 // form takes its ambient light from the harmonics coefficients (or the irradiance matrices), its key light from the
 // virtual scene light (or the engine's directional light), the scene's depth shadow, rain, snow, brightness, the
 // height fog and the built-in fog. The full forms (FULL) add a specular highlight, wet gloss and the characters'
 // projected shadow; CUTOUT cuts at _Cutoff, SOFTEDGE keeps a thin blended rim, WIND sways with the frame time,
 // EMISSIVE glows by the sky's emission power, TERRAIN3 and TERRAIN4 mix three or four layers by _Control.
+@alias "TA/BumpedAOSpecular" FULL
 @alias "TA/BumpedAOSpecularAlpha" FULL CUTOUT
 @alias "TA/CutoutSoftEdgeBump" FULL CUTOUT SOFTEDGE
 @alias "TA/AlphaBlendEdgeBum" FULL CUTOUT SOFTEDGE
@@ -12,7 +13,6 @@
 @alias "TA/Scene/GrassSp" FULL CUTOUT WIND
 @alias "Korvendal/BumpedSpecular" FULL EMISSIVE
 @alias "Legacy Shaders/Transparent/Cutout/Diffuse" FULL CUTOUT
-@alias "TA/Diffuse"
 @alias "TA/Cutout" CUTOUT
 @alias "TA/CutoutSoftEdge" CUTOUT SOFTEDGE
 @alias "Korvendal/Cutout" CUTOUT
