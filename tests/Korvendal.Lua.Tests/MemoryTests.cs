@@ -1,6 +1,8 @@
 namespace Korvendal.Lua.Tests;
 
-/// <summary>Script functions and host objects are released when their last holder goes.</summary>
+/// <summary>Script functions and host objects are released when their last holder goes. The managed heap is the
+/// process's, so these run alone.</summary>
+[Collection(nameof(ProcessWide))]
 public class MemoryTests
 {
     private const string Churn = """

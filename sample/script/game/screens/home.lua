@@ -1,5 +1,6 @@
 -- The home screen: the player and the connection at the top, a welcome in the middle, and the bottom bar with
 -- the features that work. A lost connection shows as a banner that counts down to the next try.
+local Avatar = require("game/avatar")
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Net = require("game/net")
@@ -17,6 +18,8 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
+  { object = "ParkingButton", label = "bar.parking", page = "game/screens/parking" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
@@ -73,6 +76,7 @@ local function listen()
   Net.Listen({
     online = function()
       Clock.Cancel(state.countdown)
+      Avatar.Announce()
       banner(nil)
       Sound.Play("confirm")
       connection()
@@ -99,6 +103,7 @@ local function listen()
       -- The manager downloads it and plays it after any message still playing.
       Voice.Play(voiceId)
     end,
+    avatar = function(player, index) Avatar.Known(player, index) end,
     count = function() connection() end,
     ping = function() connection() end,
   })
@@ -108,6 +113,7 @@ function Home.Refresh(view)
   local name = Net.Name() or ""
   view:Text("TopBar/PlayerName", name)
   view:Text("TopBar/Avatar/Initial", (name:match("^[%z\1-\127\194-\244][\128-\191]*") or ""):upper())
+  Avatar.Show(view:Image("TopBar/Avatar/Photo"), name)
   view:Text("TopBar/ServerName", Net.Server() and Net.Server().name or "")
   view:Text("Welcome/Heading", Texts.Get("home.welcome", name))
   view:Text("Welcome/Body", Texts.Get("home.body"))
@@ -151,9 +157,23 @@ function Home.Open(view)
     end
   end)
   listen()
+  -- A tap on the player's own portrait opens the avatar page.
+  UI.Button(view:Find("TopBar/Avatar"), function()
+    require("game/screens").Push(require("game/screens/avatars"))
+  end)
+  Avatar.Watch(Home, function(player)
+    if state.view == view and player == Net.Name() then
+      Avatar.Show(view:Image("TopBar/Avatar/Photo"), player)
+    end
+  end)
+  if Net.IsOnline() then
+    Avatar.Announce()
+  end
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
+  -- The field with its sky, weather and effects lies behind the screen.
+  require("game/environment").Behind(view)
 end
 
 function Home.Resume(view)
@@ -167,6 +187,8 @@ function Home.Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
   ChatLog.Watch(Home, nil)
+  Avatar.Watch(Home, nil)
+  require("game/environment").Leave()
   state.view = nil
 end
 
