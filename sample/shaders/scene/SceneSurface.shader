@@ -21,6 +21,26 @@
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 4 Textures Bump PBR Simple" TERRAIN4 FULL
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 3 Textures" TERRAIN3
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 3 Textures Bump ARM Simple" TERRAIN3 FULL
+@alias "Mobile/Diffuse"
+@alias "Legacy Shaders/Diffuse"
+@alias "Korvendal/Tree" CUTOUT WIND
+@alias "Korvendal/EmissiveCutout" EMISSIVE CUTOUT
+@alias "Korvendal/Terrain2" TERRAIN3
+@alias "Korvendal/Terrain3" TERRAIN3
+@alias "T4MShaders/ShaderModel2/Diffuse/T4M 4 Textures" TERRAIN4
+@alias "Korvendal/ShadowTerrain" TERRAIN4 FULL
+@alias "Korvendal/ShadowCutout" FULL CUTOUT
+@alias "Korvendal/PBR" FULL
+@alias "Korvendal/PBRCutout" FULL CUTOUT
+@alias "Korvendal/PBRTerrain" TERRAIN4 FULL
+@alias "Korvendal/PBRTree" FULL CUTOUT WIND
+@alias "Korvendal/BumpedSpecularCutout" FULL CUTOUT
+@alias "Korvendal/BumpedSpecularTerrain" TERRAIN4 FULL
+@alias "Korvendal/BumpedSpecularTree" FULL CUTOUT WIND
+@alias "Korvendal/SpecularSimulate" FULL
+@alias "Korvendal/SpecularSimulateTerrain" TERRAIN4 FULL
+@alias "Tesk/Scene/FlapDock" FULL WIND
+@alias "Korvendal/BumpedSpecularCutoutFlapDock" FULL CUTOUT WIND
 @property _MainTex texture white
 @property _Color color 1 1 1 1
 @property _Cutoff range 0 1 0.5
