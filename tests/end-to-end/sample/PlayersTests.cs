@@ -105,6 +105,8 @@ public sealed class PlayersTests : IDisposable
         boWindow.Click(At(86, 1190).X, At(86, 1190).Y);
         // Bo's chat page is open once its empty note is there; only then can Ana's line reach it as a row.
         boWindow.WaitUntil(shot => !Near(shot[At(86, 1190).X, At(86, 1190).Y], (0xF6, 0xEB, 0xDD)), "Bo's chat page");
+        // Holding Talk took the focus from Ana's field; a click gives it back.
+        anaWindow.Click(At(253, 1212).X, At(253, 1212).Y);
         anaWindow.Type("again");
         anaWindow.Key("Return");
         boWindow.WaitUntil(shot => PortraitBands(shot) == 1, "Ana's new line with her photo");
