@@ -3,6 +3,7 @@
 local Avatar = require("game/avatar")
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
+local Field = require("game/field")
 local Net = require("game/net")
 local Palette = require("game/palette")
 local Sound = require("game/sound")
@@ -18,6 +19,8 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
+  { object = "ParkingButton", label = "bar.parking", page = "game/screens/parking" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
@@ -143,6 +146,7 @@ function Home.Open(view)
     local go = view:Find("BottomBar/" .. entry.object)
     buttons[#buttons + 1] = go
     UI.Button(go, function()
+      Field.SetCurrent(false)
       require("game/screens").Push(require(entry.page))
     end)
   end
@@ -169,9 +173,29 @@ function Home.Open(view)
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
+  Field.Open(view)
+  -- The sky, weather and effects lie over the field behind the screen.
+  require("game/environment").Behind(view)
 end
 
+-- Once the field stands it takes the middle of the screen; the greeting stays a moment before it goes.
+Field.OnReady(function()
+  local view = state.view
+  if view == nil then
+    return
+  end
+  view:Show("Backdrop", false)
+  view:Show("Camp", false)
+  Clock.Cancel(state.flicker)
+  state.greeting = Clock.After(5, function()
+    if state.view == view then
+      view:Show("Welcome", false)
+    end
+  end)
+end)
+
 function Home.Resume(view)
+  Field.SetCurrent(true)
   listen()
   badge()
   Home.Refresh(view)
@@ -181,8 +205,11 @@ function Home.Close()
   require("game/hint").Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
+  Clock.Cancel(state.greeting)
+  Field.Close()
   ChatLog.Watch(Home, nil)
   Avatar.Watch(Home, nil)
+  require("game/environment").Leave()
   state.view = nil
 end
 

@@ -6,6 +6,8 @@ namespace Korvendal.Engine.Rendering.Pipeline;
 
 public sealed partial class RenderSystem
 {
+    private static readonly int s_lightmapId = Shader.PropertyToID("k_Lightmap");
+
     /// <summary>Binds the pass's variant, brings its uniforms and state up to date and draws.</summary>
     private void Submit(ref DrawItem item, ShaderPass pass, in Matrix4x4 matrix, VertexArrayHandle array, MeshTopology topology, int first, int count)
     {
@@ -41,7 +43,7 @@ public sealed partial class RenderSystem
             variant.LastBlock = block;
             variant.LastBlockVersion = block?.Version ?? -1;
         }
-        BindTextures(variant, shader, material.Properties, block);
+        BindTextures(variant, shader, material.Properties, block, item.LightmapTexture);
         UploadObject(variant, matrix, item.Renderer is null ? new Vector4(1, 1, 0, 0) : item.Lightmap);
         _lastVariant = variant;
 
@@ -216,13 +218,13 @@ public sealed partial class RenderSystem
         }
     }
 
-    private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block)
+    private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block, Texture? lightmap)
     {
         foreach (var b in variant.Material)
         {
             if (b.TextureUnit < 0)
                 continue;
-            var texture = FindTexture(b.PropertyId, shader, material, block);
+            var texture = b.PropertyId == s_lightmapId ? lightmap ?? DefaultTextures.For("white") : FindTexture(b.PropertyId, shader, material, block);
             var cube = b.Type == UniformType.SamplerCube;
             var kind = TextureKind.Texture2D;
             var handle = texture is null ? default : Resources.Bind(texture, out kind);

@@ -106,7 +106,7 @@ public sealed partial class RogueGameController : Behaviour
             rogueGameDataProvider = provider;
         }
         var errors = RogueGameDataCheck.Check(rogueGameDataProvider, nLevelId);
-        if (errors.Count > 0)
+        if (errors.Count > 0 || rogueGameDataProvider.dataErrors.Count > 0)
         {
             foreach (var error in errors)
                 Log.Error(error);

@@ -95,7 +95,9 @@ public sealed class SkyCtrl : Behaviour
         {
             _skyMaterial = new Material(datas[0].mat!);
             dome.SharedMaterial = _skyMaterial;
-            LookUpIds();
+            // The ids outlive a disable, which only drops the working material.
+            if (_colourIds is null)
+                LookUpIds();
         }
         GetNearMatIndex();
         var a = datas[index1];
