@@ -145,9 +145,9 @@ def cone_mesh(sides=10):
 
 
 def arrow_mesh():
-    """A flat chevron lying on the ground, pointing along +z."""
+    """A flat chevron lying a hair above the ground, pointing along +z."""
     m = MeshBuilder()
-    y = 0.0
+    y = 0.03
     m.face([(-0.28, y, -0.12), (0.0, y, 0.14), (0.0, y, 0.26), (-0.28, y, 0.0)], (0, 1, 0))
     m.face([(0.28, y, -0.12), (0.28, y, 0.0), (0.0, y, 0.26), (0.0, y, 0.14)], (0, 1, 0))
     return m
@@ -303,7 +303,7 @@ def common_templates():
         children=[block("Shape", (0, 0.3, 0), (0.6, 0.6, 0.6), "crate")])))
     write("Common/Ramp.template.json", dump(node("Ramp", components=[
         {"type": "BoxCollider", "fields": {"center": [0, 0.2, 0], "size": [1, 0.4, 1]}},
-        {"type": "Ramp", "fields": {"jumpScale": 5}}],
+        {"type": "Ramp", "fields": {"jumpScale": 6}}],
         children=[node("Shape", scale=(1, 0.4, 1), components=[mesh("wedge"), paint("ramp")])])))
     write("Common/MovingCar.template.json", dump(node("MovingCar", components=[
         {"type": "Rigidbody", "fields": {"mass": 1200, "useGravity": False}},
@@ -323,13 +323,14 @@ def common_templates():
         {"type": "ParticleSystemRenderer", "fields": {"sharedMaterial": {"asset": "mat/confetti.material.json"}}}])
     marker = node("Marker", (0, 1.3, 0), components=[
         {"type": "Animator", "fields": {"controller": {"asset": "anim/marker.controller.json"}}}],
-        children=[node("Arrow", rot=(90, 0, 0), scale=(1.6, 1, 1.6), components=[mesh("arrow"), paint("marker")])])
+        children=[node("Arrow", rot=(0, 180, 0), scale=(2.2, 1, 2.2), components=[mesh("arrow"), paint("marker")])])
     lines = [block("Line", (-1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"), block("Line", (1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"),
              block("Line", (0, 0.01, 1.46), (2.38, 0.02, 0.08), "slot")]
     write("Common/Slot.template.json", dump(node("Slot", components=[
         {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, 0.5, 0], "size": [2.2, 1, 3.0]}},
         {"type": "Parking"}], children=lines + [marker, confetti])))
-    write("Common/Arrow.template.json", dump(node("Arrow", components=[mesh("arrow"), paint("arrow")])))
+    # Small enough that the row of them along the path reads as arrows, not as a band.
+    write("Common/Arrow.template.json", dump(node("Arrow", scale=(0.55, 1, 0.55), components=[mesh("arrow"), paint("arrow")])))
     write("Common/anim/marker_idle.anim.json", dump({"wrapMode": "Loop", "curves": [
         {"path": "", "type": "Transform", "property": "LocalPosition.y", "keys": [[0, 1.3], [0.6, 1.6], [1.2, 1.3]]}]}))
     write("Common/anim/marker_win.anim.json", dump({"wrapMode": "Once", "curves": [
@@ -594,10 +595,14 @@ def build_level(index, desc):
             taken.append((sx, sz))
             barriers.append(node(f"Slot {k + 1}", (sx, 0, sz), rot=(0, heading, 0)))
             cars.append(node(f"Skin_{k + 1}", (start[0], 0, start[1])))
-        # Every later car must also keep clear of the cars already parked.
+        # Every later car must also keep clear of the cars already parked, and no car may pass through a slot
+        # still free for a later one: it would park there.
         for k, (places, park) in enumerate(drives):
             for j in range(k):
-                footprint_hits(places, park - 1.2, taken[j][0], taken[j][1], 0.6, "a parked car", name, p + 1)
+                footprint_hits(places, park - 1.2, taken[j][0], taken[j][1], 1.15, "a parked car", name, p + 1)
+            for j in range(k + 1, len(drives)):
+                if paths.clearance(places, taken[j], park + 0.5) < 2.7:
+                    raise SystemExit(f"{name} part {p + 1}: car {k + 1} passes through the slot of car {j + 1}")
         count = 0
 
         def placed(kind, x, z, half, extra_rot=0.0, scale=None, light=False, y=0.0, pitch=0.0):
@@ -624,7 +629,7 @@ def build_level(index, desc):
         for x, z in props.get("crates", []):
             placed("Crate", x, z, 0.3, light=True)
         for x, z, yaw in props.get("ramps", []):
-            placed("Ramp", x, z, 0.5, extra_rot=yaw, scale=(2.2, 1, 1.6), light=True)
+            placed("Ramp", x, z, 0.5, extra_rot=yaw, scale=(2.2, 1, 1.6), light=True, y=0.05, pitch=-10)
         for x, z, w, d in props.get("kerbs", []):
             count += 1
             barriers.append(node(f"Kerb {count}", (x, 0.12, z), scale=(w, 0.25, d)))
@@ -651,7 +656,7 @@ def build_level(index, desc):
             tx, tz, gx, gz = part["truck"]
             slots = [b for b in barriers if b["name"].startswith("Slot ")]
             for s in slots:
-                barriers.remove(s)
+                children[0]["children"].remove(s)
                 s["transform"]["position"] = [r(s["transform"]["position"][0] - tx), 0, r(s["transform"]["position"][2] - tz)]
             bed = max(abs(s["transform"]["position"][0]) for s in slots) + 1.6
             truck = node("Truck", (tx, 0, tz), components=[
@@ -660,7 +665,8 @@ def build_level(index, desc):
                           node("Cab", (0, 0, 2.9), components=[{"type": "BoxCollider", "fields": {"center": [0, 0.8, 0], "size": [bed * 2, 1.6, 1.6]}}],
                                children=[block("Shape", (0, 0.8, 0), (bed * 2, 1.6, 1.6), "truck", COMMON),
                                          block("Window", (0, 1.25, 0.8), (bed * 1.6, 0.45, 0.04), "glass", COMMON)])] + slots)
-            children.insert(1, truck)
+            # Inside the barriers, so that its slot placeholders are put in from their template.
+            children[0]["children"].append(truck)
             children.append(node("TruckGoal", (gx, 0, gz)))
         if part.get("fly"):
             (sx, sz) = taken[-1]
