@@ -17,7 +17,7 @@ public sealed class UiCatalogueShaderPixelTests
     public void The_grey_image_keeps_the_brightness_and_drops_the_hue()
     {
         using var gl = new GLHarness(16, 16);
-        var shader = SceneShaders.LoadPath(SceneShaders.ContentPath("shaders/ui/UIImageGray.shader"));
+        var shader = SceneShaders.LoadPath(SceneShaders.ContentPath("shaders/scene/UIImageGray.shader"));
         OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black, size: 1f);
         var red = new Texture2D(2, 2);
         red.SetPixels32([.. Enumerable.Repeat(new Color32(255, 0, 0, 255), 4)]);
@@ -37,7 +37,7 @@ public sealed class UiCatalogueShaderPixelTests
     public void The_focus_veil_darkens_everything_but_the_focus()
     {
         using var gl = new GLHarness(32, 32);
-        var shader = SceneShaders.LoadPath(SceneShaders.ContentPath("shaders/ui/UIFocusMask.shader"));
+        var shader = SceneShaders.LoadPath(SceneShaders.ContentPath("shaders/scene/UIFocusMask.shader"));
         OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.White, size: 1f);
         var material = new Material(shader) { Color = new Color(0f, 0f, 0f, 0.8f) };
         material.SetVector("_Focus", new Vector4(0.5f, 0f, 0.25f, 0.25f));
