@@ -3,9 +3,6 @@ using Korvendal.Lua.Runtime;
 
 namespace Korvendal.Lua.Tests;
 
-[CollectionDefinition(nameof(ProcessWide), DisableParallelization = true)]
-public sealed class ProcessWide;
-
 /// <summary>The loader and the message handler are process-wide: these tests run alone.</summary>
 [Collection(nameof(ProcessWide))]
 public sealed class LoaderTests : IDisposable

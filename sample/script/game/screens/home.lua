@@ -1,5 +1,6 @@
 -- The home screen: the player and the connection at the top, a welcome in the middle, and the bottom bar with
 -- the features that work. A lost connection shows as a banner that counts down to the next try.
+local Avatar = require("game/avatar")
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Field = require("game/field")
@@ -18,6 +19,8 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
+  { object = "ParkingButton", label = "bar.parking", page = "game/screens/parking" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
@@ -74,6 +77,7 @@ local function listen()
   Net.Listen({
     online = function()
       Clock.Cancel(state.countdown)
+      Avatar.Announce()
       banner(nil)
       Sound.Play("confirm")
       connection()
@@ -109,6 +113,7 @@ function Home.Refresh(view)
   local name = Net.Name() or ""
   view:Text("TopBar/PlayerName", name)
   view:Text("TopBar/Avatar/Initial", (name:match("^[%z\1-\127\194-\244][\128-\191]*") or ""):upper())
+  Avatar.Show(view:Image("TopBar/Avatar/Photo"), name)
   view:Text("TopBar/ServerName", Net.Server() and Net.Server().name or "")
   view:Text("Welcome/Heading", Texts.Get("home.welcome", name))
   view:Text("Welcome/Body", Texts.Get("home.body"))
@@ -153,10 +158,24 @@ function Home.Open(view)
     end
   end)
   listen()
+  -- A tap on the player's own portrait opens the avatar page.
+  UI.Button(view:Find("TopBar/Avatar"), function()
+    require("game/screens").Push(require("game/screens/avatars"))
+  end)
+  Avatar.Watch(Home, function(player)
+    if state.view == view and player == Net.Name() then
+      Avatar.Show(view:Image("TopBar/Avatar/Photo"), player)
+    end
+  end)
+  if Net.IsOnline() then
+    Avatar.Announce()
+  end
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
   Field.Open(view)
+  -- The sky, weather and effects lie over the field behind the screen.
+  require("game/environment").Behind(view)
 end
 
 -- Once the field stands it takes the middle of the screen; the greeting stays a moment before it goes.
@@ -189,6 +208,8 @@ function Home.Close()
   Clock.Cancel(state.greeting)
   Field.Close()
   ChatLog.Watch(Home, nil)
+  Avatar.Watch(Home, nil)
+  require("game/environment").Leave()
   state.view = nil
 end
 

@@ -131,9 +131,10 @@ public sealed class TestScene : Behaviour, IDebugGuiPanel
 
     private static void ShowPost(bool on)
     {
-        if (SceneObject.Find("Camera")?.Transform.Find("xuanzhuan/Main Camera") is not { } camera)
+        if (SceneObject.Find("Camera/xuanzhuan/Main Camera") is not { } camera)
             return;
-        foreach (var effect in camera.SceneObject.GetComponents<Behaviour>())
+        // The post-processing of a camera is the image effects on its object.
+        foreach (var effect in camera.GetComponents<Behaviour>())
             if (effect is IRenderImageHandler)
                 effect.Enabled = on;
     }

@@ -1,0 +1,313 @@
+-- The field's environment: sky and time of day, ambient light, fog, shadows, weather, reflections and screen
+-- effects, laid over whatever scene it is attached to ({ root, camera, sun, ground }, as the field hands itself
+-- over). The settings page switches the quality, the time of day, the weather and each effect; the choices are
+-- kept in the profile.
+local Clock = require("game/clock")
+local Log = require("game/log")
+local Profile = require("game/profile")
+local Overlays = require("game/environment/overlays")
+local Post = require("game/environment/post")
+local Shaders = require("game/environment/shaders")
+local Shadows = require("game/environment/shadows")
+local Sky = require("game/environment/sky")
+local Water = require("game/environment/water")
+local Weather = require("game/environment/weather")
+
+local Environment = {}
+
+-- Every choice with its values (the first is the default) and, for the effects, whether quality presets set it.
+Environment.Choices = {
+  { key = "quality", values = { "high", "low" } },
+  { key = "time", values = { "auto", "dawn", "day", "dusk", "night" } },
+  { key = "weather", values = { "clear", "rain", "snow" } },
+  { key = "clouds", values = { true, false } },
+  { key = "flare", values = { true, false } },
+  { key = "fog", values = { true, false } },
+  { key = "character_shadows", values = { true, false }, preset = true },
+  { key = "scene_shadows", values = { true, false } },
+  { key = "mirror", values = { true, false }, preset = true },
+  { key = "reflection", values = { true, false } },
+  { key = "bloom", values = { true, false }, preset = true },
+  { key = "focus", values = { false, true }, preset = true },
+  { key = "blur", values = { false, true }, preset = true },
+}
+-- The developer's views; they are not kept between runs.
+Environment.Views = { "console", "fps", "overlay" }
+
+-- Seconds of a whole day while the time runs by itself, and of the turn to a chosen time.
+Environment.DayLength = 360
+Environment.TurnSeconds = 2.5
+
+local state = nil
+local values = nil
+
+local function choice(key)
+  for _, c in ipairs(Environment.Choices) do
+    if c.key == key then
+      return c
+    end
+  end
+  return nil
+end
+
+local function load()
+  if values ~= nil then
+    return
+  end
+  values = {}
+  for _, c in ipairs(Environment.Choices) do
+    local default = c.values[1]
+    if type(default) == "boolean" then
+      values[c.key] = Profile.Flag("env_" .. c.key, default)
+    else
+      local saved = Profile.Get("env_" .. c.key, default)
+      values[c.key] = default
+      for _, v in ipairs(c.values) do
+        if v == saved then
+          values[c.key] = v
+        end
+      end
+    end
+  end
+end
+
+function Environment.Get(key)
+  load()
+  if choice(key) == nil then
+    return Overlays.Shown(key)
+  end
+  return values[key]
+end
+
+-- The next value of a choice, round its list.
+function Environment.Next(key)
+  local c = choice(key)
+  if c == nil then
+    return not Overlays.Shown(key)
+  end
+  local current = Environment.Get(key)
+  for i, v in ipairs(c.values) do
+    if v == current then
+      return c.values[i % #c.values + 1]
+    end
+  end
+  return c.values[1]
+end
+
+-- What this build can show of each effect: false where its shaders or bundles are missing.
+function Environment.Available(key)
+  if state == nil then
+    return true
+  end
+  local post = state.post:Available()
+  if key == "bloom" or key == "focus" or key == "blur" then
+    return post[key]
+  elseif key == "mirror" then
+    return state.water.mirror ~= nil
+  elseif key == "reflection" then
+    return state.water.live ~= nil
+  end
+  return true
+end
+
+local function applyTime(seconds)
+  local t = values.time
+  if t ~= "auto" then
+    state.sky:SetTime(Sky.Times[t], seconds)
+  end
+end
+
+local function apply()
+  local high = values.quality == "high"
+  state.sky:SetClouds(values.clouds)
+  state.sky:SetFlare(values.flare)
+  state.sky:SetFog(values.fog)
+  state.shadows:Apply(high, values.character_shadows, values.scene_shadows)
+  state.water:Apply(high, values.mirror, values.reflection)
+  state.post:Apply(values.bloom, values.focus, values.blur)
+  state.weather:Set(values.weather)
+end
+
+function Environment.Set(key, value)
+  load()
+  local c = choice(key)
+  if c == nil then
+    Overlays.Set(key, value)
+    return
+  end
+  values[key] = value
+  Profile.Set("env_" .. key, value)
+  if key == "quality" then
+    -- A preset: the effects that cost most follow the quality; each can still be switched on its own after.
+    for _, other in ipairs(Environment.Choices) do
+      if other.preset then
+        local on = value == "high" and other.values[1] ~= false
+        values[other.key] = on
+        Profile.Set("env_" .. other.key, on)
+      end
+    end
+  end
+  Profile.Save()
+  if state ~= nil then
+    if key == "time" then
+      applyTime(Environment.TurnSeconds)
+    else
+      apply()
+    end
+  end
+end
+
+local function frame()
+  local now = Clock.now
+  local delta = math.max(0, now - (state.last or now))
+  state.last = now
+  if values.time == "auto" then
+    local sky = state.sky
+    sky.ctrl.t = (sky.ctrl.t + delta / Environment.DayLength) % 1
+  end
+  state.sky:Follow()
+  state.shadows:Follow()
+  state.weather:Follow()
+  state.water:Follow()
+  state.post:Tick(delta)
+end
+
+-- Lays the environment over a scene; attaching again first takes the old one away. done(), when given, is called
+-- once it is in place (the shaders may have to load first).
+function Environment.Attach(scene, done)
+  Environment.Detach()
+  load()
+  local token = {}
+  state = { scene = scene, token = token, pending = true }
+  Shaders.Load(function()
+    if state == nil or state.token ~= token or Host.IsNull(scene.root) then
+      return
+    end
+    if scene.camera.SceneObject.Tag ~= "MainCamera" then
+      -- The effects and the radial blur's control look for the main camera.
+      scene.camera.SceneObject.Tag = "MainCamera"
+    end
+    local root = SceneObject("Environment")
+    root.Transform:SetParent(scene.root.Transform, false)
+    state.root = root
+    state.sky = Sky.Build(root.Transform, scene)
+    state.shadows = Shadows.Build(root.Transform, scene)
+    state.weather = Weather.Build(root.Transform, scene)
+    state.water = Water.Build(root.Transform, scene, scene.places)
+    state.post = Post.Build(root.Transform, scene, state.water.crystal.Transform)
+    state.pending = false
+    apply()
+    if values.time ~= "auto" then
+      state.sky:SetTime(Sky.Times[values.time])
+    end
+    state.timer = Clock.Every(0, frame)
+    Log.Info("the environment is attached to %s", scene.root.Name)
+    if done then done() end
+  end)
+end
+
+function Environment.Detach()
+  if state == nil then
+    return
+  end
+  Clock.Cancel(state.timer)
+  if not state.pending then
+    state.shadows:Destroy()
+    state.post:Apply(false, false, false)
+    if not Host.IsNull(state.root) then
+      EngineObject.Destroy(state.root)
+    end
+    local scene = state.scene
+    if not Host.IsNull(scene.camera) then
+      -- The effects live on the scene's camera; they go with the environment.
+      for _, name in ipairs({ "LensFare", "ImageEffectMgr", "DepthOfFieldPostEffect", "VirelleRadialBlur" }) do
+        local c = scene.camera.SceneObject:GetComponent(name)
+        if c ~= nil then EngineObject.Destroy(c) end
+      end
+    end
+  end
+  state = nil
+end
+
+function Environment.Attached()
+  return state ~= nil and not state.pending and state.scene or nil
+end
+
+-- The pieces, for those that look closer (the sky's component, the shadow camera, ...); nil while detached.
+function Environment.Parts()
+  return state
+end
+
+-- Behind a screen: the idle field when the game has one, else the environment's own small stage. The screen's
+-- backdrop picture gives way to it, and the UI camera stops clearing what the field's camera drew.
+local behind = nil
+
+local function field()
+  local ok, found = pcall(require, "game/field")
+  if ok and type(found) == "table" and found.OnReady ~= nil then
+    return found
+  end
+  return nil
+end
+
+function Environment.Behind(view)
+  Environment.Leave()
+  local entry = { view = view }
+  behind = entry
+  local function show(scene)
+    if behind ~= entry then
+      return
+    end
+    Environment.Attach(scene, function()
+      if behind ~= entry then
+        return
+      end
+      local ui = SceneObject.Find("UICamera")
+      local camera = ui and ui:GetComponent("Camera")
+      if camera ~= nil then
+        entry.camera, entry.clear, entry.mask = camera, camera.ClearFlags, camera.CullingMask
+        camera.ClearFlags = CameraClearFlags.Depth
+        -- The UI camera keeps to the canvases' layers (0 and 5); the field's layers are its own camera's.
+        camera.CullingMask = 33
+      end
+      local backdrop = view.go.Transform:Find("Backdrop")
+      if backdrop ~= nil then
+        entry.backdrop = backdrop.SceneObject
+        entry.backdrop:SetActive(false)
+      end
+    end)
+  end
+  local Field = field()
+  if Field ~= nil then
+    Field.OnReady(show)
+  else
+    -- The stand-in's materials look their shaders up, so it is built once they are loaded.
+    Shaders.Load(function()
+      if behind == entry then
+        entry.stage = require("game/environment/stage").Build()
+        show(entry.stage)
+      end
+    end)
+  end
+end
+
+function Environment.Leave()
+  local entry = behind
+  if entry == nil then
+    return
+  end
+  behind = nil
+  Environment.Detach()
+  if entry.camera ~= nil and not Host.IsNull(entry.camera) then
+    entry.camera.ClearFlags = entry.clear
+    entry.camera.CullingMask = entry.mask
+  end
+  if entry.backdrop ~= nil and not Host.IsNull(entry.backdrop) then
+    entry.backdrop:SetActive(true)
+  end
+  if entry.stage ~= nil then
+    require("game/environment/stage").Destroy(entry.stage)
+  end
+end
+
+return Environment
