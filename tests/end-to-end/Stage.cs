@@ -65,8 +65,8 @@ internal sealed class Stage : IDisposable
     public ServerProcess StartServer() => Own(ServerProcess.Start(Output, Port));
 
     /// <summary>The real client in a window on the test's display, every frame 1/60 s so that timed notices pass quickly.</summary>
-    public ClientProcess StartClient() =>
-        Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", Data, "--size", $"{Width}x{Height}", "--fixed-step"]));
+    public ClientProcess StartClient(params string[] more) =>
+        Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", Data, "--size", $"{Width}x{Height}", "--fixed-step", .. more]));
 
     /// <summary>
     /// The client's window, once the host's root object has had its first frame: before that the window may still be
