@@ -54,6 +54,16 @@ internal sealed class ClientWindow
     public void Click(int x, int y) =>
         Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
+    /// <summary>Presses the left button at a point and keeps it held, as a finger that stays on the glass.</summary>
+    public void Press(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+
+    /// <summary>Moves the pointer, held or not.</summary>
+    public void MoveTo(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    public void Release() => Tool.Run("xdotool", "mouseup", "1");
+
     public void Type(string text)
     {
         Tool.Run("xdotool", "windowfocus", "--sync", _id);
