@@ -102,6 +102,12 @@ function Shadows:Apply(high, characters, scenery)
     mat:SetFloat("_ShadowStrength", projected and self.caster.mShadowStrength or 0)
   end
   self.map.hardShadow = not high
+  -- Low quality draws the depth at a quarter of the pixels; the texture is made anew at its next enabling.
+  local size = high and TEXTURESIZE.S1024 or TEXTURESIZE.S512
+  if self.map.TextureSize ~= size then
+    self.map.TextureSize = size
+    self.map.Enabled = false
+  end
   self.map.Enabled = scenery
 end
 

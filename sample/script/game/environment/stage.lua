@@ -62,8 +62,9 @@ function Stage.Build()
 
   local groundMat = material("ground", Color(0.46, 0.56, 0.3, 1),
     "TA/T4MShaders/ShaderModel3/Diffuse/T4M 4 Textures Bump PBR Simple", "Korvendal/Diffuse", "Korvendal/ShadowDiffuse")
-  local ground = Meshes.Object("Ground", root.Transform, Meshes.Plane(24), groundMat, Stage.GroundLayer)
-  ground.Transform.LocalScale = Vector3(80, 1, 80)
+  -- Wide enough that its edge lies in the fog at the horizon.
+  local ground = Meshes.Object("Ground", root.Transform, Meshes.Plane(32), groundMat, Stage.GroundLayer)
+  ground.Transform.LocalScale = Vector3(240, 1, 240)
 
   local scenery = SceneObject("Scenery")
   scenery.Transform:SetParent(root.Transform, false)
