@@ -12,6 +12,10 @@ function Update(time, delta)
   App.Update(time, delta)
 end
 
+function LateUpdate(time, delta)
+  App.LateUpdate(time, delta)
+end
+
 function OnApplicationQuit()
   App.Quit()
 end

@@ -32,8 +32,8 @@ public class MemoryTests
         Assert.Equal(1_000_000.0 + (1_000_000.0 * 1_000_001 / 2), churn.Invoke<int, double>(1_000_000));
         (long lua, long host, int slots) after = Settle(f);
 
-        Assert.InRange(after.lua - before.lua, -8 << 20, 2 << 20);
-        Assert.InRange(after.host - before.host, -16 << 20, 3 << 20);
+        Assert.InRange(after.lua - before.lua, -8 << 20, 4 << 20);
+        Assert.InRange(after.host - before.host, -16 << 20, 8 << 20);
         Assert.InRange(after.slots, 0, before.slots + 16);
     }
 

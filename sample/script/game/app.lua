@@ -63,6 +63,11 @@ function App.Update(time, delta)
   Voice.Update()
 end
 
+-- Late in the frame, once every object has moved.
+function App.LateUpdate(time, delta)
+  require("game/field").LateUpdate(delta)
+end
+
 function App.Tap()
   Screens.Tap()
 end

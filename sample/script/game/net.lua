@@ -31,12 +31,14 @@ function Net.Declare()
   Export2Lua.AddPackProtocol(3, "Heartbeat", "I")
   Export2Lua.AddPackProtocol(4, "Who", "")
   Export2Lua.AddPackProtocol(5, "Voice", "sI")
+  Export2Lua.AddPackProtocol(6, "Avatar", "I")
   Export2Lua.SetUnPackName("Recv")
   Export2Lua.AddUnPackProtocol(1, "LoginResult", "Is")
   Export2Lua.AddUnPackProtocol(2, "ChatMessage", "ss")
   Export2Lua.AddUnPackProtocol(3, "HeartbeatAck", "I")
   Export2Lua.AddUnPackProtocol(4, "Online", "I")
   Export2Lua.AddUnPackProtocol(5, "VoiceMessage", "ssI")
+  Export2Lua.AddUnPackProtocol(6, "AvatarChanged", "sI")
 end
 
 -- Listeners: online(), failed(reason, detail), lost(seconds until the next try), retrying(), chat(from, text),
@@ -183,6 +185,15 @@ function Net.Voice(voiceId, tenths)
   return true
 end
 
+-- Tells the others that this player's photo now lies under picture index.
+function Net.Avatar(index)
+  if Net.state ~= "online" then
+    return false
+  end
+  Send.Avatar(connection, index)
+  return true
+end
+
 function Net.OnSocket(event, id)
   if event == CONNECTED then
     connection = id
@@ -237,6 +248,11 @@ end
 
 function Recv.VoiceMessage(id, from, voiceId, tenths)
   tell("voice", from, voiceId, tenths)
+end
+
+-- Avatars arrive whichever page listens, also right after the login while the login page still does.
+function Recv.AvatarChanged(id, player, index)
+  require("game/avatar").Known(player, index)
 end
 
 function Recv.HeartbeatAck(id, token)

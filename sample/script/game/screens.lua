@@ -1,6 +1,7 @@
 -- The stack of pages: the bottom one is the screen the player is on (login or home), pages open above it. Escape
 -- closes a question first, then the top page, and on the bottom screen asks whether to quit.
 local Dialog = require("game/dialog")
+local Log = require("game/log")
 local Texts = require("game/texts")
 local UI = require("game/ui")
 
@@ -13,6 +14,7 @@ local function open(page, args)
   local entry = { page = page, view = view }
   stack[#stack + 1] = entry
   page.Open(view, args)
+  Log.Info("page %s", page.template)
   return entry
 end
 

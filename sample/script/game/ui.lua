@@ -9,7 +9,7 @@ local Sound = require("game/sound")
 local UI = {}
 
 local BUNDLE = "ui/screens"
-UI.Names = { "Login", "Home", "Chat", "Settings", "Dialog", "Servers", "ServerRow", "Roster", "Hint", "Film" }
+UI.Names = { "Login", "Home", "Chat", "Settings", "Dialog", "Servers", "ServerRow", "Roster", "Hint", "Film", "Avatars", "Parking", "Arena" }
 
 local templates = {}
 
@@ -52,6 +52,11 @@ function UI.Spawn(name, parent)
   if go == nil then
     error("the template " .. name .. " could not be built", 2)
   end
+  return setmetatable({ go = go, name = name }, View)
+end
+
+-- Makes a view of an object built from a template of another bundle.
+function UI.Wrap(go, name)
   return setmetatable({ go = go, name = name }, View)
 end
 

@@ -239,8 +239,17 @@ def icons():
         "icon_person": union(circle(c, 42, 12), rounded_rect(12, 4, 52, 30, 13)),
         "icon_send": polygon([(8, 8), (58, 32), (8, 56), (14, 32)]),
         "icon_film": minus(rounded_rect(6, 14, 58, 50, 8), polygon([(26, 22), (42, 32), (26, 42)])),
+        # A car seen from the side, for the parking puzzle, and the hand of its hint.
+        "icon_car": minus(union(rounded_rect(4, 16, 60, 36, 7), rounded_rect(16, 30, 46, 50, 8)),
+                          union(circle(18, 16, 8), circle(46, 16, 8), rounded_rect(21, 34, 30, 45, 2), rounded_rect(33, 34, 42, 45, 2))),
+        "icon_hand": union(rounded_rect(24, 24, 34, 60, 5), rounded_rect(14, 4, 52, 36, 12), rounded_rect(34, 20, 43, 44, 4.5),
+                           rounded_rect(43, 18, 52, 40, 4.5), rounded_rect(8, 14, 20, 34, 5)),
         "icon_power": union(minus(ring(c, c - 2, 17, 23), polygon([(c - 9, 30), (c + 9, 30), (c + 4, 64), (c - 4, 64)])),
                             segment(c, 32, c, 56, 3.6)),
+        # Two crossed blades with their guards, for the arena.
+        "icon_arena": union(segment(12, 12, 50, 50, 3.4), segment(52, 12, 14, 50, 3.4),
+                            segment(10, 22, 22, 10, 3), segment(54, 22, 42, 10, 3),
+                            circle(10, 10, 4.5), circle(54, 10, 4.5)),
     }
 
 

@@ -1,9 +1,11 @@
 using Korvendal.Engine;
 using Korvendal.Engine.Device;
+using Korvendal.Host.Core;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Platform.Device;
 using Korvendal.Host.Platform.Java;
 using Korvendal.Host.Platform.Json;
+using OrvaneExtend.Game;
 
 namespace Korvendal.Client.Standins;
 
@@ -129,14 +131,19 @@ public sealed class DesktopJava : IJavaBridge
             _pump.Post(SdkReceiver, answer, null);
     }
 
-    /// <summary>The avatar picker: the picture "avatar.png" in the stand-ins' folder, when the player has put one there.</summary>
+    /// <summary>
+    /// The avatar picker: the picture "avatar.png" in the stand-ins' folder, when the player has put one there, else
+    /// the picture that the application ships under the setting "standins.avatar", as a phone's gallery would offer it.
+    /// </summary>
     private void PickAvatar()
     {
         var picture = _files.PathOf("avatar.png");
+        if (!File.Exists(picture) && Setting("standins.avatar") is { } shipped)
+            picture = $"{GameDefines.realStreamingWithoutPath}/Pkg/{Util.md5(shipped)}.bkg";
         if (File.Exists(picture))
             _pump.Post(SdkReceiver, "OnGetAvatarSuccess", picture);
         else
-            Log.Info($"No avatar to pick: put a picture at {picture}.");
+            Log.Info($"No avatar to pick: put a picture at {_files.PathOf("avatar.png")}.");
     }
 
     /// <summary>A text file of the application package's asset folder; empty when there is none.</summary>

@@ -29,10 +29,22 @@ internal sealed class FfmpegVideoStream : IVideoStream
     {
         _frameBytes = info.Width * info.Height * 4;
         var at = start.ToString("0.###", CultureInfo.InvariantCulture);
-        _pictures = Start(["-v", "error", "-ss", at, "-i", path, "-an", "-vf", "vflip", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
+        // The probe gives the size as stored; turning the pictures by the clip's rotation would make them another size.
+        _pictures = Start(["-v", "error", "-noautorotate", "-ss", at, "-i", path, "-an", "-vf", "vflip", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]);
         _audio = new float[audioRate * audioChannels * 4];
         if (info.HasAudio)
-            _sound = Start(["-v", "error", "-ss", at, "-i", path, "-vn", "-f", "f32le", "-ac", audioChannels.ToString(CultureInfo.InvariantCulture), "-ar", audioRate.ToString(CultureInfo.InvariantCulture), "pipe:1"]);
+        {
+            try
+            {
+                _sound = Start(["-v", "error", "-ss", at, "-i", path, "-vn", "-f", "f32le", "-ac", audioChannels.ToString(CultureInfo.InvariantCulture), "-ar", audioRate.ToString(CultureInfo.InvariantCulture), "pipe:1"]);
+            }
+            catch
+            {
+                // No stream is made, so nothing else would ever end the pictures' process.
+                Kill(_pictures);
+                throw;
+            }
+        }
         var frameTime = 1 / Math.Max(info.FrameRate, 1);
         new Thread(() => ReadPictures(start, frameTime)) { IsBackground = true, Name = "video pictures" }.Start();
         if (_sound is not null)

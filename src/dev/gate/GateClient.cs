@@ -36,6 +36,9 @@ public sealed class GateClient
     /// <summary>Set by a successful login.</summary>
     public string? PlayerName { get; set; }
 
+    /// <summary>The picture index of the player's avatar photo; 0 while they have none.</summary>
+    public uint Avatar { get; set; }
+
     public bool IsOpen => Volatile.Read(ref closed) == 0;
 
     /// <summary>Calls one of the client's incoming protocols.</summary>

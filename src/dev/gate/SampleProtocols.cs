@@ -5,7 +5,9 @@ namespace Korvendal.Dev.Gate;
 /// incoming ones below; a login names the player, a chat line goes to every logged-in player (its sender too), a
 /// heartbeat comes straight back, a "who" asks how many players are logged in, and a voice message (the id under
 /// which the client uploaded it to the voice file service, and its length in tenths of a second) goes to every
-/// logged-in player but its sender, who already holds the recording.
+/// logged-in player but its sender, who already holds the recording. An avatar names the picture index under which
+/// the player's photo now lies at the photo service; the other players hear of it at once, and a player who logs in
+/// later hears of every avatar already set.
 /// </summary>
 /// <remarks>
 /// Login answers carry a code the client turns into its own words: 0 welcome, 1 no name, 2 not logged in, 3 the
@@ -18,6 +20,7 @@ public static class SampleProtocols
     public const ushort Heartbeat = 3;
     public const ushort Who = 4;
     public const ushort Voice = 5;
+    public const ushort Avatar = 6;
 
     /// <summary>The longest player name, in characters; the client's name field stops at the same length.</summary>
     public const int NameLimit = 16;
@@ -44,6 +47,11 @@ public static class SampleProtocols
             }
             call.Client.PlayerName = name;
             call.Reply("LoginResult", 0, "welcome, " + name);
+            foreach (var other in call.Server.Clients)
+            {
+                if (other != call.Client && other.IsOpen && other.PlayerName is { } known && other.Avatar > 0)
+                    call.Reply("AvatarChanged", known, other.Avatar);
+            }
         })
         .On(Chat, "Chat", "s", (call, args) =>
         {
@@ -82,11 +90,29 @@ public static class SampleProtocols
                     other.Call("VoiceMessage", from, voiceId, tenths);
             }
         })
+        .On(Avatar, "Avatar", "I", (call, args) =>
+        {
+            if (call.Client.PlayerName is not { } from)
+            {
+                call.Reply("LoginResult", 2, "log in before you show an avatar");
+                return;
+            }
+            var index = (uint)(double)args[0]!;
+            if (index == 0)
+                return;
+            call.Client.Avatar = index;
+            foreach (var other in call.Server.Clients)
+            {
+                if (other != call.Client && other.IsOpen && other.PlayerName is not null)
+                    other.Call("AvatarChanged", from, index);
+            }
+        })
         .Reply("LoginResult", "Is")
         .Reply("ChatMessage", "ss")
         .Reply("HeartbeatAck", "I")
         .Reply("Online", "I")
-        .Reply("VoiceMessage", "ssI");
+        .Reply("VoiceMessage", "ssI")
+        .Reply("AvatarChanged", "sI");
 
     private static bool IsVoiceId(string id) =>
         id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');

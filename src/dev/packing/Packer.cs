@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Korvendal.Engine.Animation;
 using Korvendal.Host.Native.Tables;
 
 namespace Korvendal.Dev.Packing;
@@ -29,6 +30,9 @@ public sealed class Packer
 
     public Packer(string content, string output, string services, string platform, TextWriter progress)
     {
+        // Clips, controllers and models are read by importers of their own, which the client registers too; without
+        // them a bundle that lists a model is refused as unreadable.
+        AnimationContent.Register();
         _content = Path.GetFullPath(content);
         _output = Path.GetFullPath(output);
         _services = services.TrimEnd('/');

@@ -38,6 +38,9 @@ public sealed class Clock
 
     public float UnscaledTime { get; private set; }
 
+    /// <summary>The frame's game time averaged over the last frames, so one slow frame does not jolt a fade.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>The length of a physics step in game seconds.</summary>
@@ -85,6 +88,8 @@ public sealed class Clock
         UnscaledDeltaTime = unscaled;
         UnscaledTime += unscaled;
         DeltaTime = unscaled * _timeScale;
+        // An exponential average: a frame weighs a fifth, so a hitch fades out over a few frames.
+        SmoothDeltaTime = FrameCount == 1 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
         Time += DeltaTime;
         _frameTime = Time;
         _frameDelta = DeltaTime;

@@ -48,6 +48,7 @@ public sealed class SkyPixelTests
         material.SetColor("_SkyColorTop", top);
         material.SetColor("_SkyColorButtom", top);
         material.SetFloat("_SunPower", 0f);
+        material.SetFloat("_SunRayPower", 0f);
         return new SectionData { mat = material };
     }
 }

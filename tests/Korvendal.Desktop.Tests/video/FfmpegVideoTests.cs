@@ -60,8 +60,9 @@ public sealed class FfmpegVideoTests : IDisposable
                 frames.Add((time, rgba));
             var read = stream.ReadAudio(buffer);
             sound.AddRange(buffer.AsSpan(0, read).ToArray());
+            // Nothing came: give the reader threads the processor and look again.
             if (read == 0)
-                Thread.Sleep(2);
+                Thread.Yield();
         }
         Assert.Equal(10, frames.Count);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i / 10.0), frames.Select(f => Math.Round(f.Time, 3)));
@@ -79,11 +80,8 @@ public sealed class FfmpegVideoTests : IDisposable
             var more = stream.ReadAudio(buffer);
             sound.AddRange(buffer.AsSpan(0, more).ToArray());
             if (more == 0)
-                Thread.Sleep(5);
+                Thread.Yield();
         }
-        Thread.Sleep(50);
-        while (stream.ReadAudio(buffer) is > 0 and var rest)
-            sound.AddRange(buffer.AsSpan(0, rest).ToArray());
         Assert.InRange(sound.Count, 2 * 44100 * 9 / 10, 2 * 44100 * 12 / 10);
         Assert.True(sound.Max() > 0.05f, "the sound is silent");
     }
@@ -98,11 +96,8 @@ public sealed class FfmpegVideoTests : IDisposable
         {
             var rgba = new byte[32 * 16 * 4];
             var watch = Stopwatch.StartNew();
-            while (!stream.TryReadFrame(out _, rgba))
-            {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "no picture came");
-                Thread.Sleep(2);
-            }
+            Assert.True(SpinWait.SpinUntil(() => stream.TryPeekFrame(out _), TimeSpan.FromSeconds(20)), "no picture came");
+            Assert.True(stream.TryReadFrame(out _, rgba));
             var (r, _, b) = At(rgba, 32, 16, 2);
             Assert.True(b > 200 && r < 50, "a stream from 0.5 s begins with the blue half");
         }

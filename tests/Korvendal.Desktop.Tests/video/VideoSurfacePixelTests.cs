@@ -39,7 +39,8 @@ public sealed class VideoSurfacePixelTests : IDisposable
         }
 
         using var gl = new GLHarness();
-        VideoSystem.Of(gl.World).Backend = new FfmpegVideoBackend();
+        var backend = new WatchedBackend();
+        VideoSystem.Of(gl.World).Backend = backend;
         var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas));
         var screen = new SceneObject("screen", typeof(RectTransform), typeof(RawImage), typeof(VideoPlayer), typeof(VideoPlayEx));
         screen.RectTransform!.SetParent(canvas.Transform, worldPositionStays: false);
@@ -53,16 +54,31 @@ public sealed class VideoSurfacePixelTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(20) && (seen.Count == 0 || seen[^1] != "blue"))
         {
+            // Each frame moves the player's clock by 1/60 s; waiting until the decoder has a picture in hand keeps
+            // it ahead of that clock, so that every picture is shown in its frame and none is dropped.
+            SpinWait.SpinUntil(() => backend.Stream is not { } stream || stream.Ended || stream.TryPeekFrame(out _), TimeSpan.FromSeconds(5));
             gl.Frame();
             var (r, _, b, _) = gl.Pixel(32, 32);
             var colour = r > 200 && b < 60 ? "red" : b > 200 && r < 60 ? "blue" : "other";
             if (colour != "other" && (seen.Count == 0 || seen[^1] != colour))
                 seen.Add(colour);
-            Thread.Sleep(15);
         }
 
         Assert.Equal(["red", "blue"], seen);
-        Assert.Equal(frames.Order(), frames);
-        Assert.True(frames.Count >= 10, $"only {frames.Count} pictures were shown");
+        // Blue is seen with the first blue picture, the eleventh: every one before it was shown, in order.
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => (long)i), frames);
+    }
+
+    /// <summary>The real decoder, keeping the stream it opened last so that the test can see what is decoded.</summary>
+    private sealed class WatchedBackend : IVideoBackend
+    {
+        private readonly FfmpegVideoBackend _inner = new();
+
+        public IVideoStream? Stream { get; private set; }
+
+        public VideoInfo Probe(string path) => _inner.Probe(path);
+
+        public IVideoStream Open(string path, VideoInfo info, double startSeconds, int audioRate, int audioChannels) =>
+            Stream = _inner.Open(path, info, startSeconds, audioRate, audioChannels);
     }
 }

@@ -86,6 +86,30 @@ public sealed class SampleProtocolsTests : IDisposable
         Assert.Equal([2.0, "ana", "after"], Answer(ana, "ss"));
     }
 
+    [Fact]
+    public void An_avatar_reaches_the_others_at_once_and_a_later_player_at_login()
+    {
+        using var ana = new RawClient(gate.Port);
+        using var bo = new RawClient(gate.Port);
+        ana.Call(1, SampleProtocols.Login, "s", ["ana"]);
+        Answer(ana, "Is");
+        bo.Call(1, SampleProtocols.Login, "s", ["bo"]);
+        Answer(bo, "Is");
+
+        ana.Call(2, SampleProtocols.Avatar, "I", [3u]);
+        ana.Call(3, SampleProtocols.Avatar, "I", [0u]);
+        ana.Call(4, SampleProtocols.Chat, "s", ["after"]);
+        Assert.Equal([6.0, "ana", 3.0], Answer(bo, "sI"));
+        // An index of 0 names no photo and goes nowhere; the sender hears of none of it.
+        Assert.Equal([2.0, "ana", "after"], Answer(bo, "ss"));
+        Assert.Equal([2.0, "ana", "after"], Answer(ana, "ss"));
+
+        using var cy = new RawClient(gate.Port);
+        cy.Call(1, SampleProtocols.Login, "s", ["cy"]);
+        Assert.Equal([1.0, 0.0], Answer(cy, "Is")[..2]);
+        Assert.Equal([6.0, "ana", 3.0], Answer(cy, "sI"));
+    }
+
     private static object?[] Answer(RawClient client, string signature)
     {
         var (protocol, payload) = client.Reply();

@@ -77,6 +77,54 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
         Assert.Empty(_problems);
     }
 
+    [Theory]
+    [InlineData("knight", "Hips/Spine/Cape1", 3)]
+    [InlineData("ranger", "Hips/Spine/Cape1", 3)]
+    [InlineData("mage", "Hips/Spine/Cape1", 3)]
+    [InlineData("boar", "Body/Tail1", 3)]
+    [InlineData("brute", "Body/Tail1", 3)]
+    public void Every_fighter_is_a_skinned_model_whose_clips_all_key_its_swinging_chain(string name, string chain, int links)
+    {
+        var models = Open("models");
+        var template = models.LoadAsset<Template>(name);
+        Assert.True(template is not null, $"{name} does not load: {string.Join("; ", _problems)}");
+        var instance = template.Instantiate(_world)!;
+
+        Assert.NotNull(instance.GetComponentInChildren<Korvendal.Engine.Animation.SkinnedMeshRenderer>());
+        var animation = instance.GetComponent<Korvendal.Engine.Animation.Animation>()!;
+        Assert.Equal(["Idle", "Run", "Attack", "Hurt", "Die"], animation.States.Select(s => s.Name));
+        Assert.Equal(["Loop", "Loop", "Default", "Default", "Default"], animation.States.Select(s => s.Clip!.WrapMode.ToString()));
+        // A swinging bone that a clip does not write keeps what the swing left on it, and drifts away from the body.
+        var bones = new List<string>();
+        for (var bone = instance.Transform.Find(chain); bone is not null; bone = bone.ChildCount > 0 ? bone.GetChild(0) : null)
+            bones.Add(PathBelow(instance.Transform, bone));
+        Assert.Equal(links, bones.Count);
+        foreach (var state in animation.States)
+        {
+            foreach (var bone in bones)
+                Assert.Contains(state.Clip!.Bindings, b => b.Path == bone && b.Property.StartsWith("LocalRotation", StringComparison.Ordinal));
+        }
+        Assert.Empty(_problems);
+    }
+
+    [Fact]
+    public void Every_piece_of_scenery_is_a_static_mesh_and_the_coin_has_its_hop()
+    {
+        var models = Open("models");
+
+        foreach (var name in new[] { "tree", "pine", "rock", "fence", "tuft", "coin", "ground" })
+        {
+            var instance = models.LoadAsset<Template>(name)!.Instantiate(_world)!;
+            Assert.True(instance.GetComponentsInChildren<Korvendal.Engine.Rendering.Renderers.MeshFilter>().Length > 0, $"{name} has no mesh");
+        }
+        var pop = models.LoadAsset<Korvendal.Engine.Animation.AnimationClip>("pop");
+        Assert.True(pop is { Length: > 0.3f }, "the coin's hop is missing or too short to see");
+        Assert.Empty(_problems);
+    }
+
+    private static string PathBelow(Transform root, Transform bone) =>
+        bone.Parent is null || bone.Parent == root ? bone.SceneObject.Name : PathBelow(root, bone.Parent) + "/" + bone.SceneObject.Name;
+
     [Fact]
     public void Every_sound_decodes_to_a_clip_with_samples()
     {

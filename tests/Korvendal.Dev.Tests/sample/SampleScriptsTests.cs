@@ -98,8 +98,8 @@ public sealed partial class SampleScriptsTests
         var outgoing = Declared().Matches(code).Where(m => m.Groups[1].Value == "Pack").Select(m => (ushort.Parse(m.Groups[2].Value), m.Groups[3].Value, m.Groups[4].Value)).ToList();
         var incoming = Declared().Matches(code).Where(m => m.Groups[1].Value == "UnPack").Select(m => (m.Groups[3].Value, m.Groups[4].Value)).ToList();
 
-        Assert.Equal([(SampleProtocols.Login, "Login", "s"), (SampleProtocols.Chat, "Chat", "s"), (SampleProtocols.Heartbeat, "Heartbeat", "I"), (SampleProtocols.Who, "Who", ""), (SampleProtocols.Voice, "Voice", "sI")], outgoing);
-        Assert.Equal([("LoginResult", "Is"), ("ChatMessage", "ss"), ("HeartbeatAck", "I"), ("Online", "I"), ("VoiceMessage", "ssI")], incoming);
+        Assert.Equal([(SampleProtocols.Login, "Login", "s"), (SampleProtocols.Chat, "Chat", "s"), (SampleProtocols.Heartbeat, "Heartbeat", "I"), (SampleProtocols.Who, "Who", ""), (SampleProtocols.Voice, "Voice", "sI"), (SampleProtocols.Avatar, "Avatar", "I")], outgoing);
+        Assert.Equal([("LoginResult", "Is"), ("ChatMessage", "ss"), ("HeartbeatAck", "I"), ("Online", "I"), ("VoiceMessage", "ssI"), ("AvatarChanged", "sI")], incoming);
     }
 
     private static string Placeholders(string text) => string.Join(",", PlaceholderMark().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));

@@ -114,6 +114,32 @@ public sealed class GltfModelTests : IDisposable
         bundle.Unload(false);
     }
 
+    [Theory]
+    [InlineData("[\"Bend\", \"Hop\"]", "Loop Default Loop Default")]
+    [InlineData("[]", "Default Default Default Default")]
+    public void The_clips_named_to_loop_loop_and_the_others_keep_the_wrap_mode_of_all(string loop, string modes)
+    {
+        var manifest = "{\"name\": \"hero\", \"assets\": [{\"path\": \"hero.glb\", \"type\": \"Model\", \"settings\": {\"loop\": " + loop + "}}]}";
+        var bundle = Bundle.LoadFromFile(_files.Zip("looping.bundle", ("bundle.json", Fixtures.Utf8(manifest)), ("hero.glb", SkinnedModel.Glb())))!;
+
+        var clips = bundle.LoadAssetWithSubAssets("hero").OfType<AnimationClip>();
+
+        Assert.Equal(modes, string.Join(' ', clips.Select(c => c.WrapMode)));
+        bundle.Unload(false);
+    }
+
+    [Fact]
+    public void A_loop_setting_that_is_no_list_of_names_is_refused_by_name()
+    {
+        var manifest = "{\"name\": \"hero\", \"assets\": [{\"path\": \"hero.glb\", \"type\": \"Model\", \"settings\": {\"loop\": [\"Bend\", 2]}}]}";
+        var bundle = Bundle.LoadFromFile(_files.Zip("broken.bundle", ("bundle.json", Fixtures.Utf8(manifest)), ("hero.glb", SkinnedModel.Glb())))!;
+        using var log = new LogCapture();
+
+        Assert.Null(bundle.LoadAsset<Template>("hero"));
+        Assert.Contains("hero.glb", log.ErrorAbout("the setting \"loop\" should be a list of clip names"));
+        bundle.Unload(false);
+    }
+
     public void Dispose()
     {
         _world.Dispose();

@@ -139,4 +139,23 @@ public sealed class DebugGuiTests : UiTest
         // 400 high (the labels with their gaps take 396), 100 seen: 300 is as far as it goes.
         Assert.Equal(300f, scroll.Y);
     }
+
+    [Fact]
+    public void A_texture_is_drawn_where_its_group_lets_it_show()
+    {
+        var texture = new Engine.Rendering.Texture2D(4, 4);
+        var gone = new Engine.Rendering.Texture2D(4, 4);
+        EngineObject.DestroyImmediate(gone);
+        DebugGui.Of(World).AddPanel(new Panel(gui =>
+        {
+            gui.DrawTexture(new RectangleF(0, 20, 150, 150), texture);
+            gui.DrawTexture(new RectangleF(0, 20, 150, 150), gone);
+            gui.BeginGroup(new RectangleF(300, 300, 50, 50));
+            gui.DrawTexture(new RectangleF(60, 0, 40, 40), texture);
+            gui.EndGroup();
+        }));
+        Frames();
+
+        Assert.Equal(1, DebugGui.Of(World).QuadCount);
+    }
 }

@@ -1,4 +1,5 @@
 -- The chat page: the lines since login, the player's own name in amber, and a field to add one.
+local Avatar = require("game/avatar")
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
 local Config = require("game/config")
@@ -13,36 +14,76 @@ local Chat = { template = "Chat" }
 
 local state = {}
 
+-- A row: a one-line label is LINE tall, and rows stand GAP apart.
+local LINE = 48
 local GAP = 12
+local LABEL_WIDTH = 602
 
 local function onLink(link)
+  local voiceId = tostring(link):match("^voice:(.+)$")
+  if voiceId ~= nil then
+    Voice.Play(voiceId)
+    return
+  end
   local id = Markup.Hero(link)
   if id ~= nil then
     require("game/screens").Push(require("game/screens/roster"), { hero = id })
   end
 end
 
--- Every line is its own label, as tall as its text wraps; the newest sits at the bottom and older ones rise
--- above it until the log's mask hides them.
-local function row(index)
-  local rows = state.rows
-  local label = rows[index]
-  if label == nil or Host.IsNull(label) then
-    local go = Util.TracedInstantiateGo(state.lineProto, state.lines.Transform, false)
-    go.Name = "Line" .. index
-    go:SetActive(true)
-    label = go:AddComponent(LuaRichText)
-    label.fontSize = 26
-    label.lineHeght = 36
-    label.offCharX = 0
-    -- Lines wrap at the log's width; the label grows downwards as they do.
-    label.isCustomWidthToNewLine = true
-    label.customWidthToNewLine = state.lines.Transform.Size.X
-    label.color = Palette.Color("cream")
-    label:SetLinkHandle(onLink)
-    rows[index] = label
+-- The markup of one line: the speaker in amber (the player) or sky blue, then the text, or a voice message as a
+-- link that plays it again.
+local function markup(line)
+  local who = Palette.Tag(line.mine and "amber" or "sky", "<b>" .. Markup.Plain(line.from) .. "</b>")
+  if line.voice == nil then
+    return who .. "  " .. Markup.Line(line.text)
   end
-  return label
+  local length = Texts.Get("chat.voice", string.format("%.1f", line.voice.tenths / 10))
+  return who .. "  <url=voice:" .. line.voice.id .. ">" .. Palette.Tag("mint", "♪ " .. length .. " · <u>" .. Texts.Get("chat.replay") .. "</u>") .. "</url>"
+end
+
+-- The list box empties every item it makes: each gets its own copy of the row, with a rich-text label in it.
+local function build(item)
+  local row = Util.TracedInstantiateGo(state.rowProto, item.Transform, false)
+  row.Name = "Row"
+  row:SetActive(true)
+  local label = row.Transform:Find("Label").SceneObject:AddComponent(LuaRichText)
+  label.fontSize = 26
+  label.lineHeght = 36
+  label.offCharX = 0
+  -- Lines wrap at the label's width; the row grows downwards as they do.
+  label.isCustomWidthToNewLine = true
+  label.customWidthToNewLine = LABEL_WIDTH
+  label.color = Palette.Color("cream")
+  label:SetLinkHandle(onLink)
+  state.labels[item] = label
+end
+
+-- Binds a row to a line and sizes it to its text, as the list box measures it once it returns.
+local function bind(item, row)
+  local line = row.line
+  local label = state.labels[item]
+  if label == nil or line == nil then
+    return
+  end
+  label.text = markup(line)
+  local height = math.max(LINE, label.PreferredHeight)
+  label.SceneObject.Transform.SizeDelta = Vector2(LABEL_WIDTH, height)
+  item.Transform.SizeDelta = Vector2(item.Transform.SizeDelta.X, height + GAP)
+  local portrait = item.Transform:Find("Row/Portrait")
+  portrait:Find("Initial").SceneObject:GetComponent("Text").Value = (line.from:match("^[%z\1-\127\194-\244][\128-\191]*") or ""):upper()
+  portrait.SceneObject:GetComponent("Image").Color = Palette.Color(line.mine and "ember" or "slate")
+  Avatar.Show(portrait:Find("Photo").SceneObject:GetComponent("Image"), line.from)
+end
+
+-- Every line keeps one row table for its life, so that the height the list box measured stays with it.
+local function rows()
+  local list = {}
+  for i, line in ipairs(ChatLog.lines) do
+    line.row = line.row or { line = line }
+    list[i] = line.row
+  end
+  return list
 end
 
 local function show()
@@ -50,45 +91,22 @@ local function show()
   if view == nil then
     return
   end
-  local lines = ChatLog.lines
-  for i, line in ipairs(lines) do
-    local who = Palette.Tag(line.mine and "amber" or "sky", "<b>" .. Markup.Plain(line.from) .. "</b>")
-    local body
-    if line.voice ~= nil then
-      body = Palette.Tag("mint", "♪ " .. Texts.Get("chat.voice", string.format("%.1f", line.voice.tenths / 10)))
-    else
-      body = Markup.Line(line.text)
-    end
-    row(i).text = who .. "  " .. body
+  local list = rows()
+  state.list:Data(list)
+  -- The newest line at the bottom of the view.
+  if #list > 0 then
+    state.list:SetShowIndex(#list - 1)
   end
-  for i = #lines + 1, #state.rows do
-    if not Host.IsNull(state.rows[i]) then
-      EngineObject.Destroy(state.rows[i].SceneObject)
-    end
-    state.rows[i] = nil
-  end
-  Chat.Stack()
-  -- A font texture that grew while these lines were laid out lays them out again; stack them once more after it.
-  Clock.After(0, Chat.Stack)
-  view:Show("Log/Empty", #lines == 0)
+  view:Show("Log/Empty", #list == 0)
   ChatLog.Read()
 end
 
-function Chat.Stack()
-  if state.view == nil then
-    return
-  end
-  local y = 0
-  for i = #ChatLog.lines, 1, -1 do
-    local label = state.rows[i]
-    if label == nil or Host.IsNull(label) then
-      return
+-- Lines measured in another language, or while the font grew, are measured again.
+local function remeasure()
+  for _, line in ipairs(ChatLog.lines) do
+    if line.row ~= nil then
+      line.row.bSetHeight = nil
     end
-    local height = math.max(36, label.PreferredHeight)
-    local rect = label.SceneObject.Transform
-    rect.SizeDelta = Vector2(0, height)
-    rect.AnchoredPosition = Vector2(0, y)
-    y = y + height + GAP
   end
 end
 
@@ -176,6 +194,7 @@ function Chat.Refresh(view)
   talkLabel()
   view:Text("Log/Empty", Texts.Get("chat.empty"))
   view:Text("Composer/MessageField/Placeholder", Texts.Get("chat.hint"))
+  remeasure()
   show()
   detail()
 end
@@ -194,7 +213,7 @@ local function emotes(view)
 end
 
 function Chat.Open(view)
-  state = { view = view, rows = {}, lines = view:Find("Log/Lines"), lineProto = view:Find("Log/Line") }
+  state = { view = view, labels = {}, rowProto = view:Find("Log/Row") }
   emotes(view)
   view:Button("Header/BackButton", function() require("game/screens").Pop() end)
   state.field = view:Field("Composer/MessageField", { limit = Config.Int("ChatLimit", 120), onSubmit = function() send() end })
@@ -216,9 +235,28 @@ function Chat.Open(view)
       ChatLog.Add(Net.Name() or "", "", true, { id = voiceId, tenths = tenths })
     end,
   })
-  -- Older lines rise out of the top of the log; the mask keeps them off the header.
-  view:Find("Log"):AddComponent(RectMask2D)
+  -- The log scrolls under its mask; its list box makes only the rows in view and binds them again as they pass.
+  local log = view:Find("Log")
+  log:AddComponent(RectMask2D)
+  local lines = view:Find("Log/Lines")
+  log:GetComponent("ScrollRect").Content = lines.Transform
+  local list = lines:AddComponent(ListBoxVHeight)
+  list:SetCellTransform(view:Find("Log/Cell").Transform)
+  list:SetEventHandle(function(code, item, index, row)
+    if code == LuaListBox.EventCreated then
+      build(item)
+    elseif code == LuaListBox.EventBound then
+      bind(item, row)
+    end
+  end)
+  state.list = list
   ChatLog.Watch(Chat, show)
+  -- A portrait whose player picks a new avatar shows it.
+  Avatar.Watch(Chat, function()
+    if state.view == view then
+      show()
+    end
+  end)
   state.detail = Clock.Every(0.5, detail)
   Chat.Refresh(view)
   state.field:ActivateInputField()
@@ -231,6 +269,7 @@ function Chat.Close()
   Voice.Listen(nil)
   Clock.Cancel(state.noted)
   ChatLog.Watch(Chat, nil)
+  Avatar.Watch(Chat, nil)
   Clock.Cancel(state.detail)
   state.view = nil
   state.field = nil

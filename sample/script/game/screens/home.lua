@@ -1,7 +1,9 @@
 -- The home screen: the player and the connection at the top, a welcome in the middle, and the bottom bar with
 -- the features that work. A lost connection shows as a banner that counts down to the next try.
+local Avatar = require("game/avatar")
 local ChatLog = require("game/chatlog")
 local Clock = require("game/clock")
+local Field = require("game/field")
 local Net = require("game/net")
 local Palette = require("game/palette")
 local Sound = require("game/sound")
@@ -17,6 +19,8 @@ local state = {}
 local BAR = {
   { object = "ChatButton", label = "bar.chat", page = "game/screens/chat" },
   { object = "HeroesButton", label = "bar.heroes", page = "game/screens/roster" },
+  { object = "ArenaButton", label = "bar.arena", page = "game/screens/arena" },
+  { object = "ParkingButton", label = "bar.parking", page = "game/screens/parking" },
   { object = "FilmButton", label = "bar.film", page = "game/screens/film" },
   { object = "SettingsButton", label = "bar.settings", page = "game/screens/settings" },
 }
@@ -73,6 +77,7 @@ local function listen()
   Net.Listen({
     online = function()
       Clock.Cancel(state.countdown)
+      Avatar.Announce()
       banner(nil)
       Sound.Play("confirm")
       connection()
@@ -108,6 +113,7 @@ function Home.Refresh(view)
   local name = Net.Name() or ""
   view:Text("TopBar/PlayerName", name)
   view:Text("TopBar/Avatar/Initial", (name:match("^[%z\1-\127\194-\244][\128-\191]*") or ""):upper())
+  Avatar.Show(view:Image("TopBar/Avatar/Photo"), name)
   view:Text("TopBar/ServerName", Net.Server() and Net.Server().name or "")
   view:Text("Welcome/Heading", Texts.Get("home.welcome", name))
   view:Text("Welcome/Body", Texts.Get("home.body"))
@@ -140,6 +146,7 @@ function Home.Open(view)
     local go = view:Find("BottomBar/" .. entry.object)
     buttons[#buttons + 1] = go
     UI.Button(go, function()
+      Field.SetCurrent(false)
       require("game/screens").Push(require(entry.page))
     end)
   end
@@ -151,14 +158,44 @@ function Home.Open(view)
     end
   end)
   listen()
+  -- A tap on the player's own portrait opens the avatar page.
+  UI.Button(view:Find("TopBar/Avatar"), function()
+    require("game/screens").Push(require("game/screens/avatars"))
+  end)
+  Avatar.Watch(Home, function(player)
+    if state.view == view and player == Net.Name() then
+      Avatar.Show(view:Image("TopBar/Avatar/Photo"), player)
+    end
+  end)
+  if Net.IsOnline() then
+    Avatar.Announce()
+  end
   ChatLog.Watch(Home, badge)
   badge()
   Home.Refresh(view)
-  -- The field with its sky, weather and effects lies behind the screen.
+  Field.Open(view)
+  -- The sky, weather and effects lie over the field behind the screen.
   require("game/environment").Behind(view)
 end
 
+-- Once the field stands it takes the middle of the screen; the greeting stays a moment before it goes.
+Field.OnReady(function()
+  local view = state.view
+  if view == nil then
+    return
+  end
+  view:Show("Backdrop", false)
+  view:Show("Camp", false)
+  Clock.Cancel(state.flicker)
+  state.greeting = Clock.After(5, function()
+    if state.view == view then
+      view:Show("Welcome", false)
+    end
+  end)
+end)
+
 function Home.Resume(view)
+  Field.SetCurrent(true)
   listen()
   badge()
   Home.Refresh(view)
@@ -168,7 +205,10 @@ function Home.Close()
   require("game/hint").Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
+  Clock.Cancel(state.greeting)
+  Field.Close()
   ChatLog.Watch(Home, nil)
+  Avatar.Watch(Home, nil)
   require("game/environment").Leave()
   state.view = nil
 end

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvendal.Engine.Assets.Formats;
 using Korvendal.Engine.Assets.Importing;
+using Korvendal.Engine.Assets.Json;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Renderers;
@@ -150,7 +151,7 @@ public sealed partial class GltfModelImporter : AssetImporter
 
         var clips = new List<AnimationClip>();
         var wrap = context.Get("wrapMode", WrapMode.Default);
-        var loops = context.Get("loop", Array.Empty<string>());
+        var loops = LoopingClips(context);
         foreach (var description in data.Clips)
         {
             var clip = new AnimationClip(description.Name) { WrapMode = Array.IndexOf(loops, description.Name) >= 0 ? WrapMode.Loop : wrap };
@@ -214,6 +215,22 @@ public sealed partial class GltfModelImporter : AssetImporter
 
         var template = new Template(context.AssetName, context.File, [root], isScene: false);
         return new ImportResult(template, subAssets);
+    }
+
+    /// <summary>The setting "loop": a list of the names of the clips that loop.</summary>
+    private static string[] LoopingClips(ImportContext context)
+    {
+        if (context.Settings?["loop"] is not { } value)
+            return [];
+        var names = new List<string>();
+        foreach (var item in value.Items)
+        {
+            if (item.TryGetString(out var name))
+                names.Add(name);
+        }
+        if (value.Kind != JsonKind.Array || names.Count != value.Items.Count)
+            throw context.Error($"the setting \"loop\" should be a list of clip names, not {value.Describe()}.", value.Line);
+        return [.. names];
     }
 
     private static TemplateComponent Component(Type type, params (string Member, TemplateValue Value)[] fields)

@@ -9,6 +9,9 @@ namespace Korvendal.Engine.Assets.Bundles;
 /// </summary>
 internal sealed class BundleContent : ContentSource, IDisposable
 {
+    /// <summary>The most an entry's buffer is sized to before its bytes are read; it grows past that as they come.</summary>
+    private const long MaxPresizedEntry = 16 << 20;
+
     private readonly Lock _zipLock = new();
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
@@ -41,7 +44,7 @@ internal sealed class BundleContent : ContentSource, IDisposable
 
     public override bool IsOpen => !Volatile.Read(ref _closed);
 
-    /// <summary>Opens a zip and checks its manifest; anything wrong throws a <see cref="ContentException"/> that says why it not a valid bundle.</summary>
+    /// <summary>Opens a zip and checks its manifest; anything wrong throws a <see cref="ContentException"/> that says why it is not a valid bundle.</summary>
     public static BundleContent Open(Stream stream, string label)
     {
         ZipArchive zip;
@@ -69,6 +72,12 @@ internal sealed class BundleContent : ContentSource, IDisposable
         {
             zip.Dispose();
             throw new ContentException(label, $"not a valid bundle: {e.Message}", e);
+        }
+        catch (InvalidDataException e)
+        {
+            // The directory is read on first use of the entries, so a damaged one shows here and not at opening.
+            zip.Dispose();
+            throw new ContentException(label, $"not a valid bundle: the zip is damaged ({e.Message.TrimEnd('.')}).", e);
         }
         catch
         {
@@ -153,7 +162,8 @@ internal sealed class BundleContent : ContentSource, IDisposable
         try
         {
             using var stream = entry.Open();
-            var buffer = new MemoryStream((int)Math.Min(entry.Length, int.MaxValue));
+            // The length is what the directory claims; a damaged one must not take memory before the bytes arrive.
+            var buffer = new MemoryStream((int)Math.Min(entry.Length, MaxPresizedEntry));
             stream.CopyTo(buffer);
             return buffer.ToArray();
         }

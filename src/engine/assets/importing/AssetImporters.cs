@@ -13,7 +13,7 @@ public static class AssetImporters
     private static AssetImporter[] s_importers =
     [
         new TextAssetImporter(), new TextureImporter(), new GltfMeshImporter(), new TemplateImporter(),
-        new ShaderImporter(), new MaterialImporter(), new FontImporter(), new AudioClipImporter(),
+        new ShaderImporter(), new ComputeShaderImporter(), new MaterialImporter(), new FontImporter(), new AudioClipImporter(),
     ];
 
     public static IReadOnlyList<AssetImporter> All => Volatile.Read(ref s_importers);

@@ -35,6 +35,11 @@ public static class ContentJson
             var line = (int)(e.LineNumber ?? 0) + 1;
             throw new ContentException(file, line, $"the JSON is damaged: {Describe(e)}");
         }
+        catch (InvalidOperationException)
+        {
+            // The reader checks a text's UTF-8 only when the text is taken out of it.
+            throw new ContentException(file, LineOf(lines, reader.TokenStartIndex), "the JSON is damaged: a text in it is not UTF-8.");
+        }
     }
 
     public static JsonValue Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);

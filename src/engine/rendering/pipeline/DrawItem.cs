@@ -24,6 +24,8 @@ internal struct DrawItem
     public Rectangle? Scissor;
     public Renderer? Renderer;
     public Vector4 Lightmap;
+    /// <summary>The renderer's baked lightmap, bound as k_Lightmap; null draws with white.</summary>
+    public Texture? LightmapTexture;
     /// <summary>The mesh's vertex channels when it may join a batch; none when it draws alone.</summary>
     public Device.VertexChannels BatchLayout;
 }

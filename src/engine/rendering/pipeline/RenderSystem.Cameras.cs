@@ -273,6 +273,7 @@ public sealed partial class RenderSystem
         {
             ref var item = ref _buf.Items[i];
             item.Lightmap = item.Renderer?.LightmapScaleOffset ?? new Vector4(1, 1, 0, 0);
+            item.LightmapTexture = LightmapSettings.Find(item.Renderer?.LightmapIndex ?? -1);
             item.BatchLayout = DynamicBatching && item.Block is null && item.Scissor is null && DynamicBatcher.CanBatch(item.Mesh, item.SubMesh)
                 ? VertexWriter.LayoutOf(item.Mesh).Channels
                 : VertexChannels.None;
@@ -358,7 +359,7 @@ public sealed partial class RenderSystem
                 {
                     ref var next = ref _buf.Items[_buf.Order[k + run]];
                     if (next.BatchLayout != item.BatchLayout || next.Material != item.Material || next.SubShader != item.SubShader || next.Pass != item.Pass
-                        || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices || next.Lightmap != item.Lightmap)
+                        || vertices + next.Mesh.VertexCount > DynamicBatcher.MaxBatchVertices || next.Lightmap != item.Lightmap || next.LightmapTexture != item.LightmapTexture)
                         break;
                     vertices += next.Mesh.VertexCount;
                     run++;
@@ -432,7 +433,7 @@ public sealed partial class RenderSystem
     /// <summary>Draws the opaque items into depth (and depth-normals) textures that shaders sample as globals.</summary>
     private (RenderTexture? Depth, RenderTexture? Normals) MakeDepthTextures(Camera camera, Size size, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        var mode = camera.DepthTextureMode;
+        var mode = PostProcessing.EffectiveMode(camera);
         if ((mode & (DepthTextureMode.Depth | DepthTextureMode.DepthNormals)) == 0)
             return (null, null);
         var shader = ShaderLibrary.Find("Hidden/CameraDepth")!;

@@ -6,6 +6,8 @@ namespace Korvendal.Engine.Rendering.Pipeline;
 
 public sealed partial class RenderSystem
 {
+    private static readonly int s_lightmapId = Shader.PropertyToID("k_Lightmap");
+
     /// <summary>Binds the pass's variant, brings its uniforms and state up to date and draws.</summary>
     private void Submit(ref DrawItem item, ShaderPass pass, in Matrix4x4 matrix, VertexArrayHandle array, MeshTopology topology, int first, int count)
     {
@@ -41,7 +43,7 @@ public sealed partial class RenderSystem
             variant.LastBlock = block;
             variant.LastBlockVersion = block?.Version ?? -1;
         }
-        BindTextures(variant, shader, material.Properties, block);
+        BindTextures(variant, shader, material.Properties, block, item.LightmapTexture);
         UploadObject(variant, matrix, item.Renderer is null ? new Vector4(1, 1, 0, 0) : item.Lightmap);
         _lastVariant = variant;
 
@@ -216,13 +218,17 @@ public sealed partial class RenderSystem
         }
     }
 
-    private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block)
+    private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block, Texture? lightmap)
     {
+        // A texture that reaches the device for the first time is uploaded through a unit of its own choosing, which
+        // would undo a unit bound before it: every texture is made ready first, and the units are bound after.
+        Span<TextureHandle> handles = stackalloc TextureHandle[variant.TextureUnits];
+        Span<TextureKind> kinds = stackalloc TextureKind[variant.TextureUnits];
         foreach (var b in variant.Material)
         {
             if (b.TextureUnit < 0)
                 continue;
-            var texture = FindTexture(b.PropertyId, shader, material, block);
+            var texture = b.PropertyId == s_lightmapId ? lightmap ?? DefaultTextures.For("white") : FindTexture(b.PropertyId, shader, material, block);
             var cube = b.Type == UniformType.SamplerCube;
             var kind = TextureKind.Texture2D;
             var handle = texture is null ? default : Resources.Bind(texture, out kind);
@@ -231,8 +237,12 @@ public sealed partial class RenderSystem
                 Texture fallback = cube ? DefaultTextures.WhiteCube : DefaultTextures.For(shader.FindProperty(b.PropertyId)?.DefaultTexture ?? "white");
                 handle = Resources.Bind(fallback, out kind);
             }
-            Device.BindTexture(b.TextureUnit, handle, kind);
+            handles[b.TextureUnit] = handle;
+            kinds[b.TextureUnit] = kind;
         }
+        foreach (var b in variant.Material)
+            if (b.TextureUnit >= 0)
+                Device.BindTexture(b.TextureUnit, handles[b.TextureUnit], kinds[b.TextureUnit]);
     }
 
     private static Texture? FindTexture(int id, Shader shader, PropertySheet material, PropertySheet? block)

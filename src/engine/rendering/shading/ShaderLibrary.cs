@@ -39,13 +39,19 @@ public static class ShaderLibrary
         }
     }
 
-    /// <summary>Reads a shader file; on a parse error logs it and gives a stand-in of the declared name that draws as the error shader.</summary>
+    /// <summary>
+    /// Reads a shader file; on a parse error logs it and gives a stand-in of the declared name that draws as the error
+    /// shader. A file's aliases are filed as shaders of their own names, read from the same source.
+    /// </summary>
     public static Shader Load(string source, string file)
     {
         Shader shader;
         try
         {
-            shader = new Shader(ShaderParser.Parse(source, file), supported: true);
+            var definition = ShaderParser.Parse(source, file);
+            shader = new Shader(definition, supported: true);
+            foreach (var alias in definition.Aliases)
+                Register(new Shader(ShaderParser.Parse(source, file, alias), supported: true));
         }
         catch (Device.ShaderCompileException e)
         {

@@ -46,13 +46,20 @@ internal static class ShaderParser
         public readonly List<PassBuilder> Passes = [];
     }
 
-    public static ShaderDefinition Parse(string source, string file)
+    /// <summary>
+    /// Reads a file. With an <paramref name="alias"/> the shader is read as that alias declares it: under the
+    /// alias's name, with its defines at the head of every stage.
+    /// </summary>
+    public static ShaderDefinition Parse(string source, string file, ShaderAlias? alias = null)
     {
         var lines = source.Replace("\r\n", "\n").Split('\n');
         string? name = null;
+        var aliases = new List<ShaderAlias>();
         string? fallback = null;
         var properties = new List<ShaderProperty>();
         var shaderScope = new Scope();
+        if (alias is { Defines.Count: > 0 })
+            shaderScope.Common.Add(new CodeBlock(0, string.Concat(alias.Defines.Select(d => $"#define {d} 1\n"))));
         var subs = new List<SubBuilder>();
         SubBuilder? sub = null;
         PassBuilder? pass = null;
@@ -94,6 +101,11 @@ internal static class ShaderParser
                     name = Unquote(rest);
                     if (name.Length == 0)
                         throw Error(file, lineNo, "@shader needs a name.");
+                    break;
+                case "@alias":
+                    if (pass is not null || sub is not null)
+                        throw Error(file, lineNo, "@alias belongs before the first @subshader or @pass.");
+                    aliases.Add(ParseAlias(rest, file, lineNo));
                     break;
                 case "@fallback":
                     fallback = rest.Equals("off", StringComparison.OrdinalIgnoreCase) ? null : Unquote(rest);
@@ -183,7 +195,34 @@ internal static class ShaderParser
             subShaders.Add(new SubShader(s.Scope.Lod, s.Scope.Tags, passes));
             queues.Add(s.Scope.Queue);
         }
-        return new ShaderDefinition(name, file, properties, subShaders, queues, fallback);
+        return alias is null
+            ? new ShaderDefinition(name, file, properties, subShaders, queues, fallback, aliases)
+            : new ShaderDefinition(alias.Name, file, properties, subShaders, queues, fallback, []);
+    }
+
+    // A name with blanks is quoted when defines follow it; unquoted, the whole rest of the line is the name.
+    private static ShaderAlias ParseAlias(string rest, string file, int line)
+    {
+        string aliasName;
+        string[] defines = [];
+        if (rest.StartsWith('"'))
+        {
+            var end = rest.IndexOf('"', 1);
+            if (end < 0)
+                throw Error(file, line, "@alias has an unclosed quote.");
+            aliasName = rest[1..end];
+            defines = rest[(end + 1)..].Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        }
+        else
+        {
+            aliasName = rest;
+        }
+        if (aliasName.Length == 0)
+            throw Error(file, line, "@alias needs a name.");
+        foreach (var define in defines)
+            if (!System.Text.RegularExpressions.Regex.IsMatch(define, "^[A-Za-z_][A-Za-z0-9_]*$"))
+                throw Error(file, line, $"\"{define}\" is no name a GLSL #define can take.");
+        return new ShaderAlias(aliasName, defines);
     }
 
     private static ShaderProperty ParseProperty(string text, string file, int line)

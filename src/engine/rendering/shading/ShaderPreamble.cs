@@ -26,6 +26,7 @@ internal static class ShaderPreamble
         uniform vec4 k_LightColor;
         uniform vec4 k_ShadowParams;
         uniform vec4 k_LightmapScaleOffset;
+        uniform sampler2D k_Lightmap;
 
         vec2 k_TransformTexture(vec4 uv, vec4 scaleOffset) { return uv.xy * scaleOffset.xy + scaleOffset.zw; }
 

@@ -75,6 +75,19 @@ public sealed partial class DebugGui
         DrawText(r, text, style);
     }
 
+    /// <summary>A texture stretched over a rectangle, upright as the device stores it (first row at the bottom).</summary>
+    public void DrawTexture(RectangleF rect, Rendering.Texture? texture)
+    {
+        if (texture is not { IsAlive: true })
+            return;
+        var glyph = ToScreen(rect);
+        var uvTopLeft = new Vector2(0, 1);
+        var uvBottomRight = new Vector2(1, 0);
+        if (glyph.Width <= 0 || glyph.Height <= 0 || !ClipGlyph(ref glyph, ref uvTopLeft, ref uvBottomRight, ClipRect))
+            return;
+        Quad(glyph, (Rendering.Color32)Color, uvTopLeft, uvBottomRight, texture);
+    }
+
     /// <summary>A button: true in the pass where a press that began on it ends on it.</summary>
     public bool Button(RectangleF rect, string text, GuiStyle? style = null)
     {

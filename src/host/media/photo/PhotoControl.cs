@@ -175,7 +175,7 @@ public sealed class PhotoControl : Behaviour
 
     public IEnumerator LoadTextureFromLocal(int picIndex, string fileName, string charId)
     {
-        var url = string.Format(CultureInfo.InvariantCulture, GetPicPath(), fileName);
+        var url = string.Format(CultureInfo.InvariantCulture, GetPicPath(), Uri.EscapeDataString(fileName));
         Log.Info("LoadTexture at local " + url);
         using (var request = new WebRequest(url, "GET", new DownloadHandlerTexture()))
         {
@@ -279,9 +279,15 @@ public sealed class PhotoControl : Behaviour
     public static string MD5ForPHP(string stringToHash) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(stringToHash.ToLowerInvariant())));
 
-    /// <summary>The local address pattern of a photo file, {0} standing for its name.</summary>
+    /// <summary>
+    /// The local address pattern of a photo file, {0} standing for its name, escaped as the folder's are: a folder
+    /// named with "#", "%" or a brace would otherwise cut the address short or break the pattern.
+    /// </summary>
     public string GetPicPath() =>
-        PIC_PATH ??= string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", "file:///", DataFolder().TrimStart('/'), "/{0}.png");
+        PIC_PATH ??= string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", "file:///", EscapedFolder(), "/{0}.png");
+
+    private string EscapedFolder() =>
+        string.Join('/', DataFolder().Replace('\\', '/').Trim('/').Split('/').Select(Uri.EscapeDataString));
 
     protected override void OnDestroy()
     {

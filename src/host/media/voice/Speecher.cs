@@ -13,6 +13,9 @@ public sealed class Speecher : IDisposable
 {
     public const string VoiceAudioClipName = "@SpeechVoice";
 
+    /// <summary>The longest sound a decode gives; what follows is not decoded. No recording comes near it.</summary>
+    public const int MostDecodedSeconds = 300;
+
     private string? _MicrophoneDevName;
     private int _VoiceSampleRate;
     private AudioClip? _MicrophoneClip;
@@ -135,10 +138,11 @@ public sealed class Speecher : IDisposable
     /// <summary>The same decode done at once on the caller's thread; failures reach the caller.</summary>
     public AudioClip DecodeVoice(byte[] voiceData, int voiceDataLen)
     {
-        var buffer = AllocFloatBuffer(voiceDataLen * AMRCodec.FrameSamples);
+        var capacity = DecodedLength(voiceData, voiceDataLen);
+        var buffer = AllocFloatBuffer(capacity);
         try
         {
-            var samples = AMRCodec.DecodePCMF32(voiceData, voiceDataLen, buffer, voiceDataLen * AMRCodec.FrameSamples);
+            var samples = AMRCodec.DecodePCMF32(voiceData, voiceDataLen, buffer, capacity);
             return MakeClip(buffer, samples);
         }
         finally
@@ -245,10 +249,19 @@ public sealed class Speecher : IDisposable
     {
         var bytes = (byte[])task.param1!;
         var len = (int)task.param2!;
-        var buffer = AllocFloatBuffer(len * AMRCodec.FrameSamples);
+        var capacity = DecodedLength(bytes, len);
+        var buffer = AllocFloatBuffer(capacity);
         task.param4 = buffer;
-        task.param5 = AMRCodec.DecodePCMF32(bytes, len, buffer, len * AMRCodec.FrameSamples);
+        task.param5 = AMRCodec.DecodePCMF32(bytes, len, buffer, capacity);
     }
+
+    /// <summary>
+    /// The samples a decode may give: one 20 ms frame for each whole frame of the input, and never more than
+    /// <see cref="MostDecodedSeconds"/>. Sizing by frames rather than by bytes keeps a megabyte of speech from
+    /// asking for 640 MB; the limit keeps a file of one-byte empty frames from doing the same.
+    /// </summary>
+    private static int DecodedLength(byte[] voiceData, int voiceDataLen) =>
+        Math.Min(AMRCodec.FrameCount(voiceData, voiceDataLen), MostDecodedSeconds * AMRCodec.SampleRate / AMRCodec.FrameSamples) * AMRCodec.FrameSamples;
 
     private void CompleteDecodeVoice(SegmentTask task)
     {

@@ -12,6 +12,12 @@ public sealed partial class WWWSpeechManager
     // A download that waits for the transfer client, which stays busy until the cancelled one has been told.
     private LinkedListNode<ManagedVoice>? _pendingDownload;
 
+    // Downloads started and completions heard. The client runs one transfer at a time and every transfer is told,
+    // in order, so a completion is that of the newest download only when the two counts meet: the late answer of a
+    // cancelled download must not be taken for the voice fetched after it.
+    private int _downloadsStarted;
+    private int _downloadsTold;
+
     /// <summary>Queues a voice for playback; an unknown id is made known first and then downloaded.</summary>
     public void QueueVoicePlay(string voiceId)
     {
@@ -96,6 +102,7 @@ public sealed partial class WWWSpeechManager
             _Downloader.DownloadCompleted += OnVoiceDownloadComplete;
         }
         _DownloadingVoiceNode = node;
+        _downloadsStarted++;
         // The id is one path segment, whatever it holds.
         _Downloader.DownloadDataAsync(VoiceDownloadURL + Uri.EscapeDataString(ServerID) + "/" + Uri.EscapeDataString(node.Value.voiceId) + ".amr");
         setVoiceState(node.Value, VoiceState.Downloading);
@@ -105,7 +112,8 @@ public sealed partial class WWWSpeechManager
 
     private void OnVoiceDownloadCompleteSync(SyncMainThreadCall call)
     {
-        if ((bool)call.param1! || _DownloadingVoiceNode is not { } node)
+        var newest = ++_downloadsTold == _downloadsStarted;
+        if ((bool)call.param1! || !newest || _DownloadingVoiceNode is not { } node)
             return;
         var voice = node.Value;
         var bytes = (byte[]?)call.param3;

@@ -41,6 +41,7 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
     private string _VoiceRecognitonAccess_token = string.Empty;
     private readonly Lock _SyncMTCallLock = new();
     private readonly LinkedList<SyncMainThreadCall> _SyncMTCallList = new();
+    private readonly TimeProvider _time = World.HasCurrent ? World.Current.Options.TimeProvider : TimeProvider.System;
 
     public WWWSpeechManager()
     {
@@ -111,8 +112,16 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
         set => _VoiceRecognitonAPI_secret_key = value ?? string.Empty;
     }
 
-    /// <summary>The platform's millisecond tick; tests move it by hand.</summary>
-    internal Func<int> Tick { get; set; } = () => Environment.TickCount;
+    /// <summary>
+    /// The platform's millisecond tick, read from the clock of the world that was current when the manager was
+    /// made (the system's without one); it wraps like the platform's, so ticks are only ever compared by difference.
+    /// </summary>
+    private int Tick()
+    {
+        var stamp = _time.GetTimestamp();
+        var frequency = _time.TimestampFrequency;
+        return unchecked((int)(stamp / frequency * 1000 + stamp % frequency * 1000 / frequency));
+    }
 
     public bool LaunchRecord(int maxSeconds)
     {

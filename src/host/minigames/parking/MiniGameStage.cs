@@ -71,10 +71,18 @@ public sealed class MiniGameStage : Behaviour
         var name = TemplateName(level);
         if (showLoading)
             loading?.SetActive(true);
-        loadPrefab?.Invoke(LevelFolder + name + ".prefab", name, loaded =>
+        var path = LevelFolder + name + ".prefab";
+        loadPrefab?.Invoke(path, name, loaded =>
         {
             if (loaded is not Template template || levelManager is null)
+            {
+                // The level before stays, and with the loading cover gone the back button still leads out.
+                Log.Error(levelManager is null
+                    ? $"The parking stage has no LevelManager below it; level {level} cannot be played."
+                    : $"The parking level \"{path}\" did not arrive; level {level} cannot be played.");
+                loading?.SetActive(false);
                 return;
+            }
             Clear();
             levelIndex = level;
             loading?.SetActive(false);

@@ -26,7 +26,12 @@ public sealed class StopCarMiniGame
         (_onLevelStart, _onNextLevel, _onBack, _onFinish) = (onLevetStart, onNextLevel, onBack, onFinish);
         LoadPrefab(StagePath, StageAsset, loaded =>
         {
-            if (loaded is not Template template || template.Instantiate(rootTransform) is not { } made)
+            if (loaded is not Template template)
+            {
+                Log.Error($"The parking stage \"{StagePath}\" did not arrive; the game does not start.");
+                return;
+            }
+            if (!rootTransform.IsAlive || template.Instantiate(rootTransform) is not { } made)
                 return;
             MiniGameStageGo = made;
             made.Transform.LocalPosition = System.Numerics.Vector3.Zero;
@@ -54,7 +59,8 @@ public sealed class StopCarMiniGame
         if (stage is not { } s)
             return;
         s.loadPrefab = LoadPrefab;
-        s.StartLevel(level, Title(level));
+        // The actions are in place before the first level is asked for: a template from the start-up caches
+        // arrives within the request, and its start must reach the scripts.
         s.onBack = () =>
         {
             StopGame();
@@ -69,19 +75,30 @@ public sealed class StopCarMiniGame
         };
         s.onLevelStart = l => _onLevelStart?.Run(l);
         s.onFinish = (l, state) => _onFinish?.Run(l, state == LevelState.WIN);
+        s.StartLevel(level, Title(level));
         s.SetSoundEffectEnabled(true);
     }
 
     /// <summary>Loads a template through the game's own helper and hands the first object to <paramref name="callback"/>.</summary>
+    /// <remarks>
+    /// A load that ends after the game was stopped finds its helper given back (and perhaps already another game's):
+    /// its template is not used and its bundle is released at once.
+    /// </remarks>
     public void LoadPrefab(string assetPath, string assetName, Action<object?> callback)
     {
-        if (resMgr is null)
+        if (resMgr is not { } helper)
             return;
-        resMgr.AsyncLoadPrefab(assetPath, assetName, objects =>
+        helper.AsyncLoadPrefab(assetPath, assetName, objects =>
         {
+            if (resMgr != helper)
+                return false;
             callback(objects.Length > 0 ? objects[0] : null);
             return true;
-        }, (_, _) => callback(null));
+        }, (_, _) =>
+        {
+            if (resMgr == helper)
+                callback(null);
+        });
     }
 
     private static string Title(int level) => string.Format(CultureInfo.InvariantCulture, "第{0}关", level);

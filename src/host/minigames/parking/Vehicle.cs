@@ -14,10 +14,10 @@ public sealed class Vehicle : Behaviour, ICollisionHandler, ITriggerHandler
 {
     public enum State
     {
-        IDLE,
-        MOVING,
-        WIN,
-        CRASH,
+        IDLE = 0,
+        MOVING = 1,
+        CRASH = 2,
+        WIN = 3,
     }
 
     /// <summary>Units a second along the curve and after it.</summary>

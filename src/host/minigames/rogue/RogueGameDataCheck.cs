@@ -2,7 +2,8 @@ namespace Korvendal.Host.MiniGames.Rogue;
 
 /// <summary>
 /// Checks once, when a game starts, that the tables hold together for one level, so that the game loop can trust
-/// every lookup: each fault is one sentence naming table, row and field.
+/// every lookup: each fault is one sentence naming table, row and field. The faults the provider met while reading
+/// (<see cref="RogueGameDataProvider.dataErrors"/>) were reported then and are not listed again.
 /// </summary>
 public static class RogueGameDataCheck
 {
@@ -10,10 +11,10 @@ public static class RogueGameDataCheck
 
     public static List<string> Check(RogueGameDataProvider provider, uint nLevelId)
     {
-        var errors = new List<string>(provider.dataErrors);
+        var errors = new List<string>();
         foreach (var name in Globals)
         {
-            if (provider.GetRogueGameGlobalInfo(name) is null && !errors.Exists(e => e.Contains($"\"{name}\"", StringComparison.Ordinal)))
+            if (provider.GetRogueGameGlobalInfo(name) is null && !provider.dataErrors.Exists(e => e.Contains($"\"{name}\"", StringComparison.Ordinal)))
                 errors.Add($"{RogueGameDataProvider.GlobalTable} has no row \"{name}\".");
         }
         Effect(provider, provider.GetLvEffectId(), $"{RogueGameDataProvider.GlobalTable}, row nLvEffect, field IntegerValue", errors);

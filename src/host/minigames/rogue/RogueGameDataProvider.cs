@@ -118,7 +118,7 @@ public sealed class RogueGameDataProvider : IBaseProvider
         }
         var models = DataManager.GetCSVLoader(ModelTable, false, true);
         if (models is null)
-            dataErrors.Add($"{ModelTable} could not be read.");
+            Report($"{ModelTable} could not be read.");
         else
         {
             var id = Column(models, ModelTable, "Id");
@@ -147,7 +147,7 @@ public sealed class RogueGameDataProvider : IBaseProvider
         }
         var effects = DataManager.GetCSVLoader(EffectTable, false, true);
         if (effects is null)
-            dataErrors.Add($"{EffectTable} could not be read.");
+            Report($"{EffectTable} could not be read.");
         else
         {
             var id = Column(effects, EffectTable, "Id");
@@ -170,7 +170,7 @@ public sealed class RogueGameDataProvider : IBaseProvider
     {
         if (DataManager.GetCSVLoader(table, false, true) is not { } document)
         {
-            dataErrors.Add($"{table} could not be read.");
+            Report($"{table} could not be read.");
             return;
         }
         var factory = CSVDocument.CSVDataReader<T>.Build(document);

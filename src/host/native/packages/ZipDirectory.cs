@@ -16,6 +16,7 @@ public sealed class ZipDirectory
     private const uint EndSignature = 0x06054b50;
     private const uint CentralSignature = 0x02014b50;
     private const uint LocalSignature = 0x04034b50;
+    private const long MaxInflation = 1032;
 
     private readonly byte[] _data;
     private readonly Dictionary<string, ZipEntryInfo> _entries;
@@ -76,18 +77,20 @@ public sealed class ZipDirectory
     public byte[] Extract(ZipEntryInfo entry)
     {
         var span = _data.AsSpan();
-        var local = (int)entry.LocalOffset;
-        if (local + 30L > _data.Length || BinaryPrimitives.ReadUInt32LittleEndian(span[local..]) != LocalSignature)
+        if (entry.LocalOffset + 30L > _data.Length || BinaryPrimitives.ReadUInt32LittleEndian(span[(int)entry.LocalOffset..]) != LocalSignature)
             throw new InvalidDataException($"the header of \"{entry.Name}\" is damaged.");
+        var local = (int)entry.LocalOffset;
         var start = local + 30L + BinaryPrimitives.ReadUInt16LittleEndian(span[(local + 26)..]) + BinaryPrimitives.ReadUInt16LittleEndian(span[(local + 28)..]);
         if (start + entry.PackedLength > _data.Length)
             throw new InvalidDataException($"the data of \"{entry.Name}\" runs past the end.");
+        // The lengths are checked against each other before the memory is taken: deflate packs at most about
+        // 1032 bytes into one, so a damaged directory cannot ask for gigabytes from a few packed bytes.
+        if (entry.Method == 0 ? entry.PackedLength != entry.Length : entry.Length > entry.PackedLength * MaxInflation + 64)
+            throw new InvalidDataException($"the entry \"{entry.Name}\" claims lengths that do not fit each other.");
 
         var result = new byte[entry.Length];
         if (entry.Method == 0)
         {
-            if (entry.PackedLength != entry.Length)
-                throw new InvalidDataException($"the stored entry \"{entry.Name}\" has two lengths.");
             span.Slice((int)start, (int)entry.Length).CopyTo(result);
         }
         else

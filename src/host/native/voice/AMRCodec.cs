@@ -66,6 +66,27 @@ public static partial class AMRCodec
         return written;
     }
 
+    /// <summary>
+    /// The whole frames in the first <paramref name="count"/> bytes, as the decoder walks them: what a decode gives
+    /// is this many times <see cref="FrameSamples"/>, so its output can be sized before any of it is taken.
+    /// </summary>
+    public static int FrameCount(byte[] amr, int count)
+    {
+        ArgumentNullException.ThrowIfNull(amr);
+        count = Math.Clamp(count, 0, amr.Length);
+        var position = amr.AsSpan(0, count).StartsWith(Header) ? Header.Length : 0;
+        var frames = 0;
+        while (position < count)
+        {
+            var size = 1 + FrameBytes[(amr[position] >> 3) & 0x0F];
+            if (position + size > count)
+                break;
+            frames++;
+            position += size;
+        }
+        return frames;
+    }
+
     /// <summary>Decodes the first <paramref name="count"/> bytes into samples; gives the samples written, never more than <paramref name="capacity"/>.</summary>
     public static unsafe int DecodePCMF32(byte[] amr, int count, float[] output, int capacity)
     {

@@ -7,6 +7,9 @@ public abstract class WorldTest : IDisposable
 {
     protected WorldTest() => World = new World(new WorldOptions { FixedStep = true, Seed = 3 });
 
+    /// <summary>The same world over a clock of the test's own, for code that reads the platform's time.</summary>
+    protected WorldTest(TimeProvider time) => World = new World(new WorldOptions { FixedStep = true, Seed = 3, TimeProvider = time });
+
     protected World World { get; }
 
     protected void Frames(int count = 1) => World.Frames(count);

@@ -21,14 +21,18 @@ public sealed class PhotoControlTests : IDisposable
     private const string Key = "0123456789abcdef0123456789abcdef";
 
     private readonly TestFolder _folder = new();
+
+    // The photos' folder has a name with characters that a file address must escape; every photo is read back from it.
+    private readonly string _data;
     private readonly VoiceServer _server = new();
     private readonly ScriptStage _stage;
 
     public PhotoControlTests()
     {
+        _data = Directory.CreateDirectory(Path.Combine(_folder.Path, "data #1 {0} 100% ?")).FullName;
         _stage = ScriptStage.Started(world =>
         {
-            world.AddSystem(new Paths(_folder.Path, _folder.Path));
+            world.AddSystem(new Paths(_data, _data));
             world.AddSystem<IHostSettings>(new Settings());
         });
         SystemDefine.downloadPicUrl = _server.BaseUrl + "/down.php";
@@ -79,7 +83,7 @@ public sealed class PhotoControlTests : IDisposable
         // Signed as the service checks it: lower case throughout, the inner hash of key, role and time.
         var inner = PhotoControl.MD5ForPHP(Key + "hero7" + fields["time"]);
         Assert.Equal(PhotoControl.MD5ForPHP(inner + fields["random"]), fields["sign"]);
-        Assert.True(File.Exists(Path.Combine(_folder.Path, "Hero7_2.png")));
+        Assert.True(File.Exists(Path.Combine(_data, "Hero7_2.png")));
         Assert.Equal(4, portraits[0].image!.Sprite!.Texture!.Width);
 
         // Forgotten in memory, the photo is read from its file without asking the service.
@@ -103,7 +107,7 @@ public sealed class PhotoControlTests : IDisposable
         Until(() => refused.fileName is null, "the refusal came back");
         Assert.Null(refused.image!.Sprite);
         Assert.Null(moved.fileName);
-        Assert.False(File.Exists(Path.Combine(_folder.Path, "Hero8_1.png")));
+        Assert.False(File.Exists(Path.Combine(_data, "Hero8_1.png")));
     }
 
     [Fact]
@@ -113,12 +117,12 @@ public sealed class PhotoControlTests : IDisposable
         var portrait = Portrait("p");
         portrait.SetPlayerIcon("Hero1", 2, 1);
         Until(() => portrait.fileName is null, "picture 2 arrived");
-        Assert.True(File.Exists(Path.Combine(_folder.Path, "Hero1_2.png")));
+        Assert.True(File.Exists(Path.Combine(_data, "Hero1_2.png")));
 
         portrait.SetPlayerIcon("Hero1", 3, 1);
-        Assert.False(File.Exists(Path.Combine(_folder.Path, "Hero1_2.png")));
+        Assert.False(File.Exists(Path.Combine(_data, "Hero1_2.png")));
         Until(() => portrait.fileName is null, "picture 3 arrived");
-        Assert.True(File.Exists(Path.Combine(_folder.Path, "Hero1_3.png")));
+        Assert.True(File.Exists(Path.Combine(_data, "Hero1_3.png")));
         Assert.Equal(2, _server.Requests.Count);
     }
 
@@ -126,7 +130,7 @@ public sealed class PhotoControlTests : IDisposable
     public void A_picture_is_a_picture_whatever_its_bytes_spell_and_a_damaged_file_is_fetched_again()
     {
         _server.Answer("/down.php", [.. Png(SKColors.Red), .. "FAIL"u8.ToArray()]);
-        File.WriteAllBytes(Path.Combine(_folder.Path, "Hero5_1.png"), "not a picture"u8.ToArray());
+        File.WriteAllBytes(Path.Combine(_data, "Hero5_1.png"), "not a picture"u8.ToArray());
         var answers = new List<bool>();
 
         PhotoControl.Instance.GetPlayerPic("Hero5", 1, (pic, ok) => answers.Add(ok && pic is not null));
@@ -135,7 +139,7 @@ public sealed class PhotoControlTests : IDisposable
 
         Assert.Equal([true], answers);
         Assert.Single(_server.Requests);
-        Assert.NotEqual("not a picture"u8.ToArray(), File.ReadAllBytes(Path.Combine(_folder.Path, "Hero5_1.png")));
+        Assert.NotEqual("not a picture"u8.ToArray(), File.ReadAllBytes(Path.Combine(_data, "Hero5_1.png")));
     }
 
     [Fact]

@@ -76,6 +76,26 @@ public sealed class SpeecherTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void A_megabyte_of_voice_takes_memory_for_its_frames_and_no_more_than_five_minutes()
+    {
+        // One-byte empty frames: the most frames a megabyte can hold, each decoding to 20 ms.
+        var voice = new byte[1 << 20];
+        "#!AMR\n"u8.CopyTo(voice);
+        voice.AsSpan(6).Fill(0x7C);
+        AudioClip? clip = null;
+        _speecher.DecodeComplete += (_, made) => clip = made;
+
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        _speecher.AsyncDecodeVoice("long", voice, voice.Length);
+        Until(() => clip is not null, "the long voice was decoded");
+        var taken = GC.GetTotalAllocatedBytes(precise: true) - before;
+
+        Assert.Equal(Speecher.MostDecodedSeconds * 8000, clip!.Samples);
+        // Five minutes are 9.6 MB of samples, once in the buffer and once in the clip; 160 samples a byte were 640 MB.
+        Assert.InRange(taken, 0, 64L << 20);
+    }
+
+    [Fact]
     public void A_cancelled_recording_makes_nothing()
     {
         var events = 0;

@@ -6,6 +6,7 @@ using Korvendal.Host.Core.Definitions;
 using Korvendal.Host.Media.Voice;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Media.Voice.Support;
+using Korvendal.Host.Tests.Net.Support;
 using OrvaneExtend.DLL;
 
 namespace Korvendal.Host.Tests.Media.Voice;
@@ -42,13 +43,22 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
     private readonly VoiceServer _server = new();
     private readonly WWWSpeechManager _manager;
     private readonly List<string> _states = [];
-    private int _tick = 1000;
+    private readonly ManualTime _time;
 
     public WWWSpeechManagerTests()
+        : this(new ManualTime())
     {
+    }
+
+    private WWWSpeechManagerTests(ManualTime time)
+        : base(time)
+    {
+        _time = time;
+        // The platform's tick reads 1000 ms to begin with.
+        time.Advance(TimeSpan.FromSeconds(1));
         MicrophoneSystem.Of(World).Backend = new ToneMicrophone();
         var speech = new SceneObject("Speech");
-        _manager = new WWWSpeechManager { AudioSource = speech.AddComponent<AudioSource>(), Tick = () => _tick };
+        _manager = new WWWSpeechManager { AudioSource = speech.AddComponent<AudioSource>() };
         _manager.VoiceUploadURL = _server.BaseUrl + "/upload";
         _manager.VoiceDownloadURL = _server.BaseUrl + "/files/";
         _manager.VoiceStateChanged += (id, state) => _states.Add($"{id[..4]} {state}");
@@ -148,10 +158,10 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
         Assert.True(_states.IndexOf("firs Ready") < _states.IndexOf("seco Playing"), "the second voice played before the first had ended");
         Assert.Equal(["/files/999/first.amr", "/files/999/second.amr"], _server.Requests.Select(r => r.PathAndQuery));
 
-        _tick += 59_000;
+        _time.Advance(TimeSpan.FromSeconds(59));
         _manager.Update();
         Assert.Equal(VoiceState.Ready, _manager.GetVoiceState("first"));
-        _tick += 12_000;
+        _time.Advance(TimeSpan.FromSeconds(12));
         _manager.Update();
         Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("first"));
         _manager.QueueVoicePlay("first");
@@ -181,11 +191,12 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
     [Fact]
     public void A_failed_download_is_forgotten_at_the_next_purge_even_while_the_tick_is_below_zero()
     {
-        _tick = int.MinValue + 1000;
+        // A tick of int.MinValue + 1000: the millisecond count has just passed int.MaxValue.
+        _time.Advance(TimeSpan.FromMilliseconds((1L << 31) + 1000 - 1000));
         _manager.QueueVoicePlay("missing");
         Until(() => _manager.GetVoiceState("missing") == VoiceState.Error, "the download failed");
 
-        _tick += 10_000;
+        _time.Advance(TimeSpan.FromSeconds(10));
         _manager.Update();
         Assert.Equal(VoiceState.Undefined, _manager.GetVoiceState("missing"));
         // Forgotten, not merely changed: it can be asked for again.

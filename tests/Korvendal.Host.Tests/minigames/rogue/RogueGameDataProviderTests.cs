@@ -117,5 +117,19 @@ public sealed class RogueGameDataProviderTests
         Assert.Contains(errors, e => e.Contains("modelInfo.csv has no column \"nHeadHpHeight\""));
         Assert.Equal(("models/slime", 0.0), (provider.GetModelData(7)!.sAssetBundle, provider.GetModelData(7)!.nHeadHpHeight));
         Assert.Contains(errors, e => e.Contains("RogueGameLevel.csv"));
+
+        // A game on these tables does not start, and says so without repeating what the reading already said.
+        using var world = new World(new WorldOptions { FixedStep = true });
+        RogueGameController.rogueGameDataProvider = provider;
+        var arena = new SceneObject("Arena").AddComponent<RogueGameController>();
+        arena.InitRogueGame(1, new SceneObject("LvBar"), new SceneObject("ProBar"), Rect("Fight"), Rect("Exp"), null, null, new SceneObject("Camera").Transform, "", null);
+        var all = log.Messages(LogType.Error).ToList();
+        Assert.Single(all, e => e.Contains("sPos \"7\""));
+        Assert.Single(all, e => e.Contains("has no row \"nFightEffect\""));
+        Assert.Contains(all, e => e.Contains("has no row with nId 1."));
+        Assert.Null(RogueGameController.Instance);
+        Assert.Null(RogueGameController.rogueGameDataProvider);
     }
+
+    private static RectTransform Rect(string name) => (RectTransform)new SceneObject(name, typeof(RectTransform)).Transform;
 }

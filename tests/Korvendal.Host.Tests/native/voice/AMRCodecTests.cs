@@ -84,4 +84,22 @@ public sealed class AMRCodecTests
         Assert.Equal(3 * 160, AMRCodec.DecodePCMF32(full, all, decoded, 3 * 160 + 100));
         Assert.Equal(0, AMRCodec.DecodePCMF32(full, 0, decoded, decoded.Length));
     }
+
+    [Fact]
+    public void Frames_are_counted_as_the_decoder_walks_them()
+    {
+        var tone = Tone(480);
+        var bytes = new byte[400];
+        var length = AMRCodec.EncodePCMF32(tone, tone.Length, bytes, bytes.Length);
+
+        // Three speech frames of 32 bytes after the header; a cut one is no frame; without the header, one-byte
+        // empty frames (mode 15) count one each.
+        Assert.Equal(3, AMRCodec.FrameCount(bytes, length));
+        Assert.Equal(2, AMRCodec.FrameCount(bytes, length - 1));
+        Assert.Equal(0, AMRCodec.FrameCount(bytes, 6));
+        Assert.Equal(4, AMRCodec.FrameCount([0x7C, 0x7C, 0x7C, 0x7C], 4));
+        Assert.Equal(0, AMRCodec.FrameCount(bytes, -3));
+        var decoded = new float[3 * 160];
+        Assert.Equal(3 * 160, AMRCodec.DecodePCMF32(bytes, length, decoded, decoded.Length));
+    }
 }

@@ -135,6 +135,26 @@ public sealed class LightingTests
     }
 
     [Fact]
+    public void Rain_switched_off_with_its_component_comes_back_with_it() => Isolated.Run(RainBack);
+
+    private static void RainBack()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        var rain = new SceneObject("rain").AddComponent<SceneLightingParam>();
+        rain._showRain = true;
+        world.Frames(1);
+
+        rain.Enabled = false;
+        Assert.False(Shader.IsKeywordEnabled("RAIN_ENABLE"));
+        Assert.False(rain.showRain);
+
+        rain.Enabled = true;
+        world.Frames(1);
+        Assert.True(Shader.IsKeywordEnabled("RAIN_ENABLE"));
+        Assert.True(rain.showRain);
+    }
+
+    [Fact]
     public void The_weather_preview_announces_itself_without_an_error() => Isolated.Run(Preview);
 
     private static void Preview()

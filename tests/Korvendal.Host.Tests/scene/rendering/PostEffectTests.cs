@@ -58,11 +58,16 @@ public sealed class PostEffectTests
         var control = new SceneObject("centre").AddComponent<VirelleRadialBlurControl>();
         Assert.False(blur.Enabled);
 
-        world.Frames(30);
-        Assert.True(blur.Enabled);
-        world.Frames(40);
+        var playing = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            world.Frames(1);
+            if (blur.Enabled)
+                playing++;
+        }
         Assert.False(blur.Enabled);
-        Assert.InRange(control.UpdatedFrames, 59, 61);
+        Assert.InRange(playing, 59, 61);
+        Assert.True(control.Enabled);
     }
 
     [Fact]
@@ -80,9 +85,9 @@ public sealed class PostEffectTests
         control.Enabled = false;
         world.Frames(1);
         Assert.False(blur.Enabled);
-        var frames = control.UpdatedFrames;
+        var width = blur.blurWidth;
         world.Frames(10);
-        Assert.Equal(frames, control.UpdatedFrames);
+        Assert.Equal(width, blur.blurWidth);
     }
 
     private static VirelleRadialBlur MainCameraWithBlur()

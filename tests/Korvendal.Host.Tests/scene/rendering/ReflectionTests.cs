@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korvendal.Engine;
 using Korvendal.Engine.Rendering.Cameras;
+using Korvendal.Engine.Rendering.Device;
+using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Renderers;
 using Korvendal.Engine.Rendering.Shading;
 using Korvendal.Host.Scene.Rendering.Reflections;
@@ -37,18 +39,48 @@ public sealed class ReflectionTests
     private static void OncePerFrame()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
+        _ = new RenderSystem(world, new NullGraphicsDevice());
         var (mirror, viewer) = Pond(0f, 3f);
+        var renders = ReflectionProbe();
         mirror.WaterTileBeingRendered(mirror.Transform, viewer);
         mirror.WaterTileBeingRendered(mirror.Transform, viewer);
-        Assert.Equal(1, mirror.RenderCount);
+        Assert.Equal(1, renders.Count);
 
         world.Frames(1);
         mirror.WaterTileBeingRendered(mirror.Transform, viewer);
-        Assert.Equal(2, mirror.RenderCount);
+        Assert.Equal(2, renders.Count);
 
         mirror.UpdateSceneView = true;
         mirror.WaterTileBeingRendered(mirror.Transform, viewer);
-        Assert.Equal(3, mirror.RenderCount);
+        Assert.Equal(3, renders.Count);
+    }
+
+    [Fact]
+    public void A_mirror_seen_in_a_reflection_renders_none_of_its_own_and_is_served_later_that_frame() => Isolated.Run(Nested);
+
+    private static void Nested()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        _ = new RenderSystem(world, new NullGraphicsDevice());
+        var (pond, viewer) = Pond(0f, 3f);
+        var wall = new SceneObject("wall").AddComponent<MirrorReflectionEx>();
+        wall.CurrentCamera = viewer;
+        var pondRenders = ReflectionProbe();
+        var wallRenders = ReflectionProbe("wallReflectioneye");
+        // While the pond's reflection renders, both mirrors come into its view; the pond asks for every view.
+        pond.UpdateSceneView = true;
+        pondRenders.During = () =>
+        {
+            wall.OnWillRenderObject();
+            pond.OnWillRenderObject();
+        };
+
+        pond.OnWillRenderObject();
+        Assert.Equal(1, pondRenders.Count);
+        Assert.Equal(0, wallRenders.Count);
+
+        wall.OnWillRenderObject();
+        Assert.Equal(1, wallRenders.Count);
     }
 
     [Fact]
@@ -57,11 +89,13 @@ public sealed class ReflectionTests
     private static void NoCamera()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
+        _ = new RenderSystem(world, new NullGraphicsDevice());
         var (mirror, viewer) = Pond(0f, 3f);
+        var renders = ReflectionProbe();
         mirror.CurrentCamera = null;
         mirror.OnWillRenderObject(viewer);
         world.Frames(2);
-        Assert.Equal(0, mirror.RenderCount);
+        Assert.Equal(0, renders.Count);
         Assert.Null(mirror.ReflectionCamera);
     }
 
@@ -87,6 +121,27 @@ public sealed class ReflectionTests
         EngineObject.DestroyImmediate(maker.SceneObject);
         world.Frames(1);
         Assert.False(material.IsKeywordEnabled("BOX_PROJECT_SKY_BOX"));
+    }
+
+    /// <summary>The reflection camera's object, made ahead under the name the mirror looks for, counting its renders.</summary>
+    private static RenderProbe ReflectionProbe(string name = "pondReflectioneye")
+    {
+        var holder = new SceneObject(name);
+        holder.AddComponent<Camera>().Enabled = false;
+        return holder.AddComponent<RenderProbe>();
+    }
+
+    private sealed class RenderProbe : Behaviour, IPreCullHandler
+    {
+        public int Count { get; private set; }
+
+        public Action? During { get; set; }
+
+        public void OnPreCull(Camera camera)
+        {
+            Count++;
+            During?.Invoke();
+        }
     }
 
     private static (MirrorReflectionEx Mirror, Camera Viewer) Pond(float h, float y)

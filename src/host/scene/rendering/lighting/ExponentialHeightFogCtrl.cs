@@ -25,8 +25,8 @@ public sealed class ExponentialHeightFogCtrl : Behaviour
     private static readonly int BaseCtrlId = Shader.PropertyToID("fogBaseColorCtrl");
     private static readonly int FarColorId = Shader.PropertyToID("For1FarColor");
 
-    private bool _enable;
-    private bool _realEnable;
+    private bool bEnable;
+    private bool bRealEnable;
 
     public bool startRender = true;
     public bool fog01 = true;
@@ -57,13 +57,13 @@ public sealed class ExponentialHeightFogCtrl : Behaviour
 
     public void Render()
     {
-        _realEnable = true;
+        bRealEnable = true;
         DoRender();
     }
 
     public void DoRender()
     {
-        if (!startRender || !_realEnable)
+        if (!startRender || !bRealEnable)
             return;
         var d1 = fog01 ? fogDensity : 0f;
         var d2 = fog02 ? fogDensity2 : 0f;
@@ -98,20 +98,20 @@ public sealed class ExponentialHeightFogCtrl : Behaviour
 
     protected override void OnEnable()
     {
-        _enable = true;
-        _realEnable = false;
+        bEnable = true;
+        bRealEnable = false;
     }
 
     protected override void OnFrame()
     {
         DoRender();
-        if (_enable)
-            _realEnable = true;
+        if (bEnable)
+            bRealEnable = true;
     }
 
     protected override void OnDisable()
     {
-        _enable = false;
-        _realEnable = false;
+        bEnable = false;
+        bRealEnable = false;
     }
 }

@@ -36,23 +36,23 @@ public sealed class SceneLightingParam : Behaviour
     public float _brightness = bnDefine;
     public float _SmoothnessRate = snDefine;
 
-    private bool _appliedShowRain;
-    private float _appliedWave = waveDefine;
-    private float _appliedBrightness = bnDefine;
-    private float _appliedSmoothness = snDefine;
+    public bool __showRain;
+    public float __wave = waveDefine;
+    public float __brightness = bnDefine;
+    public float __SmoothnessRate = snDefine;
 
     public bool showRain
     {
-        get => _appliedShowRain;
+        get => __showRain;
         set
         {
-            _appliedShowRain = value;
+            __showRain = value;
             if (value)
             {
                 Shader.EnableKeyword("RAIN_ENABLE");
                 Shader.SetGlobalVector(WeatherId, WeatherIntensity);
                 Shader.SetGlobalTexture(WeatherTexId, _WeatherCtrlTex0);
-                Shader.SetGlobalFloat(SmoothnessId, _appliedSmoothness);
+                Shader.SetGlobalFloat(SmoothnessId, __SmoothnessRate);
             }
             else
             {
@@ -63,10 +63,10 @@ public sealed class SceneLightingParam : Behaviour
 
     public float wave
     {
-        get => _appliedWave;
+        get => __wave;
         set
         {
-            _appliedWave = value;
+            __wave = value;
             WeatherIntensity.Y = value;
             Shader.SetGlobalVector(WeatherId, WeatherIntensity);
         }
@@ -74,10 +74,10 @@ public sealed class SceneLightingParam : Behaviour
 
     public float brightness
     {
-        get => _appliedBrightness;
+        get => __brightness;
         set
         {
-            _appliedBrightness = value;
+            __brightness = value;
             WeatherIntensity.X = value;
             Shader.SetGlobalVector(WeatherId, WeatherIntensity);
         }
@@ -85,10 +85,10 @@ public sealed class SceneLightingParam : Behaviour
 
     public float SmoothnessRate
     {
-        get => _appliedSmoothness;
+        get => __SmoothnessRate;
         set
         {
-            _appliedSmoothness = value;
+            __SmoothnessRate = value;
             Shader.SetGlobalFloat(SmoothnessId, value);
         }
     }
@@ -111,17 +111,22 @@ public sealed class SceneLightingParam : Behaviour
     protected override void OnFrame()
     {
         Shader.SetGlobalFloat(FrameTimeId, World.Clock.Time);
-        if (_SmoothnessRate != _appliedSmoothness)
+        if (_SmoothnessRate != __SmoothnessRate)
             SmoothnessRate = _SmoothnessRate;
-        if (_wave != _appliedWave)
+        if (_wave != __wave)
             wave = _wave;
-        if (_brightness != _appliedBrightness)
+        if (_brightness != __brightness)
             brightness = _brightness;
-        if (_showRain != _appliedShowRain)
+        if (_showRain != __showRain)
             showRain = _showRain;
     }
 
-    protected override void OnDisable() => RainOff();
+    protected override void OnDisable()
+    {
+        // The rain really is off now; forgetting that it was applied lets the next enabled frame bring it back.
+        __showRain = false;
+        RainOff();
+    }
 
     private static void RainOff()
     {

@@ -12,7 +12,10 @@ namespace Korvendal.Host.Scene.Rendering.Lighting;
 /// </summary>
 public sealed class SetGlobalSH9 : Behaviour
 {
-    private static readonly int[] SphIds = [.. Enumerable.Range(0, 9).Select(i => Shader.PropertyToID("g_sph" + i))];
+    private static readonly int[] SphIds =
+    [
+        .. new[] { "g_sph0", "g_sph1", "g_sph2", "g_sph3", "g_sph4", "g_sph5", "g_sph6", "g_sph7", "g_sph8" }.Select(Shader.PropertyToID),
+    ];
     private static readonly int TotalColorId = Shader.PropertyToID("GlobalTotalColor");
     private static readonly int HeightPowerId = Shader.PropertyToID("GlobalHeightEffectPower");
     private static readonly int LightId = Shader.PropertyToID("VirtualDirectLight0");
@@ -27,7 +30,7 @@ public sealed class SetGlobalSH9 : Behaviour
     private static readonly int EmissionId = Shader.PropertyToID("_GlobalEmissionPower");
 
     private bool _startRender;
-    private SH9Data? _curData;
+    private SH9Data? curData;
 
     public SH9Data? data;
     public Color GlobalTotalColor = Color.White;
@@ -55,7 +58,7 @@ public sealed class SetGlobalSH9 : Behaviour
         Upload();
     }
 
-    protected override void OnFirstFrame() => _curData = null;
+    protected override void OnFirstFrame() => curData = null;
 
     protected override void OnFrame() => Upload();
 
@@ -66,9 +69,9 @@ public sealed class SetGlobalSH9 : Behaviour
         _startRender = false;
         Shader.SetGlobalColor(TotalColorId, GlobalTotalColor);
         Shader.SetGlobalFloat(HeightPowerId, GlobalHeightEffectPower);
-        if (data is { } asset && !ReferenceEquals(asset, _curData))
+        if (data is { } asset && !ReferenceEquals(asset, curData))
         {
-            _curData = asset;
+            curData = asset;
             for (var i = 0; i < 9 && i < asset.coefficients.Length; i++)
                 Shader.SetGlobalVector(SphIds[i], asset.coefficients[i]);
         }

@@ -9,6 +9,11 @@ namespace Korvendal.Host.Scene.Rendering.Lighting;
 /// <summary>Development scenes' key light and shadow colour, uploaded every frame so they can be tuned live.</summary>
 public sealed class SetLightDataCartoonForDevelop : Behaviour
 {
+    private static readonly int LightId = Shader.PropertyToID("VirtualDirectLight0");
+    private static readonly int LightColorId = Shader.PropertyToID("VirtualDirectLightColor0");
+    private static readonly int ShadowColorId = Shader.PropertyToID("_ShadowColor");
+    private static readonly int ShadowPowerId = Shader.PropertyToID("_ShadowPower");
+
     private Camera? _camera;
     private bool _lookedUp;
 
@@ -30,13 +35,13 @@ public sealed class SetLightDataCartoonForDevelop : Behaviour
         }
         if (_camera is { IsAlive: true })
             _camera.DepthTextureMode = DepthTextureMode.Depth;
-        Shader.SetGlobalColor("_ShadowColor", _ShadowColor);
-        Shader.SetGlobalFloat("_ShadowPower", _ShadowPower);
+        Shader.SetGlobalColor(ShadowColorId, _ShadowColor);
+        Shader.SetGlobalFloat(ShadowPowerId, _ShadowPower);
     }
 
     private void UploadLight()
     {
-        Shader.SetGlobalVector("VirtualDirectLight0", LightDirection.FromEuler(VirtualDirectLight0));
-        Shader.SetGlobalVector("VirtualDirectLightColor0", new Vector4(virtualDirectLightColor0.R, virtualDirectLightColor0.G, virtualDirectLightColor0.B, virtualDirectLightColor0Intensity));
+        Shader.SetGlobalVector(LightId, LightDirection.FromEuler(VirtualDirectLight0));
+        Shader.SetGlobalVector(LightColorId, new Vector4(virtualDirectLightColor0.R, virtualDirectLightColor0.G, virtualDirectLightColor0.B, virtualDirectLightColor0Intensity));
     }
 }

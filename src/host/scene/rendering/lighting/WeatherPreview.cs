@@ -11,6 +11,17 @@ namespace Korvendal.Host.Scene.Rendering.Lighting;
 /// </summary>
 public sealed class WeatherPreview : Behaviour
 {
+    private static readonly int WeatherId = Shader.PropertyToID("weather_intensity");
+    private static readonly int WeatherTexId = Shader.PropertyToID("_WeatherCtrlTex0");
+    private static readonly int SmoothnessId = Shader.PropertyToID("SmoothnessRate");
+    private static readonly int SnowColorId = Shader.PropertyToID("_SnowColor");
+    private static readonly int SnowNoiseId = Shader.PropertyToID("_SnowNoise");
+    private static readonly int SnowGlossId = Shader.PropertyToID("_SnowGloss");
+    private static readonly int SnowMeltId = Shader.PropertyToID("_SnowMeltPower");
+    private static readonly int SnowPowerId = Shader.PropertyToID("_SnowPower");
+    private static readonly int FrameTimeId = Shader.PropertyToID("FrameTime");
+    private static readonly int BrightnessId = Shader.PropertyToID("_Brightness");
+
     public Texture? rain_normal;
     public Texture? _SnowNoise;
     public bool openRain;
@@ -33,18 +44,18 @@ public sealed class WeatherPreview : Behaviour
     {
         _SnowNoise = LoadBuiltin("snow_noise");
         rain_normal = LoadBuiltin("rain_normal");
-        Shader.SetGlobalVector("weather_intensity", new System.Numerics.Vector4(0.74f, 0.8f, 0f, 0f));
-        Shader.SetGlobalTexture("_WeatherCtrlTex0", rain_normal);
-        Shader.SetGlobalFloat("SmoothnessRate", SmoothnessRate);
-        Shader.SetGlobalColor("_SnowColor", _SnowColor);
-        Shader.SetGlobalTexture("_SnowNoise", _SnowNoise);
-        Shader.SetGlobalFloat("_SnowGloss", _SnowGloss);
-        Shader.SetGlobalFloat("_SnowMeltPower", _SnowMeltPower);
+        Shader.SetGlobalVector(WeatherId, new System.Numerics.Vector4(0.74f, 0.8f, 0f, 0f));
+        Shader.SetGlobalTexture(WeatherTexId, rain_normal);
+        Shader.SetGlobalFloat(SmoothnessId, SmoothnessRate);
+        Shader.SetGlobalColor(SnowColorId, _SnowColor);
+        Shader.SetGlobalTexture(SnowNoiseId, _SnowNoise);
+        Shader.SetGlobalFloat(SnowGlossId, _SnowGloss);
+        Shader.SetGlobalFloat(SnowMeltId, _SnowMeltPower);
         SetKeyword("SNOW_ENABLE", openSnow);
         SetKeyword("RAIN_ENABLE", openRain);
         openSnow0 = openSnow;
         openRain0 = openRain;
-        Shader.SetGlobalFloat("_SnowPower", 1f - _SnowPower);
+        Shader.SetGlobalFloat(SnowPowerId, 1f - _SnowPower);
         Log.Info("WeatherPreview enabled: weather textures and switches uploaded");
     }
 
@@ -60,9 +71,9 @@ public sealed class WeatherPreview : Behaviour
             SetKeyword("RAIN_ENABLE", openRain);
             openRain0 = openRain;
         }
-        Shader.SetGlobalFloat("FrameTime", World.Clock.Time);
+        Shader.SetGlobalFloat(FrameTimeId, World.Clock.Time);
         Shader.EnableKeyword("BRIGHTNESS_ON");
-        Shader.SetGlobalColor("_Brightness", brightness);
+        Shader.SetGlobalColor(BrightnessId, brightness);
     }
 
     protected override void OnDisable()
@@ -70,7 +81,7 @@ public sealed class WeatherPreview : Behaviour
         Shader.DisableKeyword("BRIGHTNESS_ON");
         Shader.DisableKeyword("RAIN_ENABLE");
         Shader.DisableKeyword("_ISNORMALSNOW_ON");
-        Shader.SetGlobalTexture("_WeatherCtrlTex0", null);
+        Shader.SetGlobalTexture(WeatherTexId, null);
         Log.Info("WeatherPreview disabled: rain and brightness switched off");
     }
 

@@ -22,6 +22,7 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
         _distanceId = Shader.PropertyToID("_Distance");
         _powerId = Shader.PropertyToID("_Power");
         _focusRangeId = Shader.PropertyToID("_FocusRange");
+        PostProcessing.KeepsCameraDepthTexture = true;
     }
 
     protected override void OnFrame()
@@ -45,5 +46,6 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
     {
         if (GetComponent<Camera>() is { } camera)
             camera.DepthTextureMode &= ~DepthTextureMode.Depth;
+        PostProcessing.KeepsCameraDepthTexture = false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Shading;
@@ -67,7 +68,8 @@ public sealed class ImageEffectMgr : Behaviour, IRenderImageHandler
             Graphics.Blit(source, destination);
             return;
         }
-        var format = RenderTextureFormat.DefaultHDR;
+        // Phones keep the chain in the low-range format, which their GPUs blend at full speed.
+        var format = IsMobile(World) ? RenderTextureFormat.Default : RenderTextureFormat.DefaultHDR;
         var l = BloomChain.Level(source.Height, radius);
         var iterations = BloomChain.Iterations(source.Height, radius);
         var t = thresholdLinear;
@@ -115,6 +117,9 @@ public sealed class ImageEffectMgr : Behaviour, IRenderImageHandler
         }
         RenderTexture.ReleaseTemporary(prefiltered);
     }
+
+    private static bool IsMobile(World world) =>
+        world.TryGetSystem<DeviceInfo>()?.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 
     private static RenderTexture Temporary(int width, int height, RenderTextureFormat format, string name)
     {

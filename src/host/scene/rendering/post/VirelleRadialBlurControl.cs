@@ -22,9 +22,6 @@ public sealed class VirelleRadialBlurControl : Behaviour
     public float duration = 1f;
     public VirelleRadialBlur? _radialBlur;
 
-    /// <summary>Frames on which the blur was given new values in the current play.</summary>
-    public int UpdatedFrames { get; private set; }
-
     protected override void OnEnable()
     {
         if (!Graphics.SupportsImageEffects)
@@ -49,7 +46,6 @@ public sealed class VirelleRadialBlurControl : Behaviour
 
     private IEnumerator Play(float delay, float length, float w, float s)
     {
-        UpdatedFrames = 0;
         yield return new WaitSeconds(delay);
         var blur = _radialBlur!;
         blur.Enabled = true;
@@ -65,7 +61,6 @@ public sealed class VirelleRadialBlurControl : Behaviour
                 var screen = main.WorldToScreenPoint(Transform.Position);
                 blur.center = new System.Numerics.Vector2(screen.X / Math.Max(1, main.PixelWidth), screen.Y / Math.Max(1, main.PixelHeight));
             }
-            UpdatedFrames++;
             yield return null;
             p += World.Clock.DeltaTime / length;
         }

@@ -25,7 +25,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     private Camera? m_ReflectionCamera;
     private RenderTexture? m_ReflectionRT;
     private Material? m_SharedMaterial;
-    private int _reflectionSampler;
+    private int reflectionSampler;
 
     public int reflectionMask = -1;
     public Color clearColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -36,12 +36,9 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     public Camera? CurrentCamera;
     public Vector3 m_Oldpos;
 
-    /// <summary>How many reflections this mirror has rendered; each costs a full scene pass.</summary>
-    public int RenderCount { get; private set; }
-
     public Camera? ReflectionCamera => m_ReflectionCamera;
 
-    protected override void OnCreate() => _reflectionSampler = Shader.PropertyToID("_ReflectionTex");
+    protected override void OnCreate() => reflectionSampler = Shader.PropertyToID("_ReflectionTex");
 
     public void setMaterial() => m_SharedMaterial = GetComponent<Renderer>()?.SharedMaterial;
 
@@ -49,9 +46,15 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
 
     protected override void OnEnable() => setMaterial();
 
-    public void OnWillRenderObject(Camera camera) => WaterTileBeingRendered(Transform, CurrentCamera);
+    public void OnWillRenderObject(Camera camera) => OnWillRenderObject();
 
-    protected override void OnLateFrame() => m_HelperCameras.Clear();
+    /// <summary>The surface is about to be drawn: serves <see cref="CurrentCamera"/>, whichever camera draws it.</summary>
+    public void OnWillRenderObject() => WaterTileBeingRendered(Transform, CurrentCamera);
+
+    /// <summary>Forgets which cameras were served, so each is served again next frame; the late-frame hook calls it.</summary>
+    public void LateUpdate() => m_HelperCameras.Clear();
+
+    protected override void OnLateFrame() => LateUpdate();
 
     /// <summary>Renders the reflection for <paramref name="camera"/> (once a frame) and binds it to the surface.</summary>
     public void WaterTileBeingRendered(Transform tr, Camera? camera)
@@ -60,14 +63,16 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
             return;
         if (!m_HelperCameras.TryGetValue(camera, out var served))
             m_HelperCameras[camera] = served = false;
-        if (!served || UpdateSceneView)
+        // Seen inside another reflection, this mirror draws with what it has: a nested reflection could recurse
+        // without end, and the camera stays unserved, so the mirror still renders when the camera itself reaches it.
+        if ((!served || UpdateSceneView) && !s_rendering)
         {
             CreateReflectionCamera(camera);
             RenderReflection(camera);
             m_HelperCameras[camera] = true;
         }
         if (m_ReflectionCamera is not null && m_SharedMaterial is not null)
-            m_SharedMaterial.SetTexture(_reflectionSampler, m_ReflectionCamera.TargetTexture);
+            m_SharedMaterial.SetTexture(reflectionSampler, m_ReflectionCamera.TargetTexture);
     }
 
     /// <summary>Renders the reflection for <paramref name="camera"/> without binding it.</summary>
@@ -103,7 +108,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
     {
         if (m_ReflectionCamera is not { } reflection || s_rendering)
             return;
-        if (m_SharedMaterial is not null && !m_SharedMaterial.HasProperty(_reflectionSampler))
+        if (m_SharedMaterial is not null && !m_SharedMaterial.HasProperty(reflectionSampler))
             return;
         var pixelLights = QualitySettings.PixelLightCount;
         if (m_DisablePixelLights)
@@ -143,7 +148,6 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
         {
             if (RenderSystem.Current is not null)
                 reflection.Render();
-            RenderCount++;
         }
         finally
         {

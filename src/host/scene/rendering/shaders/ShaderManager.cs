@@ -70,7 +70,7 @@ public sealed partial class ShaderManager : Manager
     {
         if (m_brightness_t >= 0f)
         {
-            m_brightness_t = Math.Min(1f, m_brightness_t + World.Clock.DeltaTime * 0.5f);
+            m_brightness_t = Math.Min(1f, m_brightness_t + World.Clock.SmoothDeltaTime * 0.5f);
             SetGlobalBrightness(Color.Lerp(m_brightness, m_brightness_target, m_brightness_t));
             if (m_brightness_t >= 1f)
             {

@@ -51,10 +51,11 @@ public sealed class GenerateDepthTexture2 : Behaviour, IDebugGuiPanel
         DebugGui.Of(World).AddPanel(this);
     }
 
-    /// <summary>The tuning panel: the filter keywords and the bias. The engine's debug panel draws no textures, so the depth picture is not shown.</summary>
+    /// <summary>The tuning panel: the depth picture, the filter keywords and the bias.</summary>
     public void OnDebugGui(DebugGui gui)
     {
         var width = World.TryGetSystem<Screen>()?.Width ?? 0;
+        gui.DrawTexture(new RectangleF(0, 20, 150, 150), depthTexture);
         if (gui.Button(new RectangleF(width - 150, 0, 150, 100), "HARD"))
         {
             Shader.EnableKeyword("HARD_SHADOW");

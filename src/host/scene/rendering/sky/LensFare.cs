@@ -27,8 +27,8 @@ public sealed class LensFare : Behaviour
     private Vector4[] _uvs = [];
     private Color32[] _colours = [];
     private int[] _indices = [];
-    private Material? _copyMat;
-    private Material? _sunMat;
+    private Material? copyMat;
+    private Material? sunMat;
 
     public Vector3 sun = new(0f, 180f, 0f);
     public Texture? sunTexure;
@@ -96,7 +96,7 @@ public sealed class LensFare : Behaviour
             _occlusionCamera?.SceneObject.SetActive(false);
         }
         if (shaderAvg is not null)
-            _copyMat ??= new Material(shaderAvg, "LensFare average");
+            copyMat ??= new Material(shaderAvg, "LensFare average");
         TestOcclusion(camera, p, s);
     }
 
@@ -113,11 +113,11 @@ public sealed class LensFare : Behaviour
     {
         rt ??= new RenderTexture(32, 32, 16) { Name = "LensFareTexturert" };
         rt1x1 ??= new RenderTexture(1, 1, 16) { Name = "LensFareTexturert1x1" };
-        if (_sunMat is null && shaderSpr is not null)
+        if (sunMat is null && shaderSpr is not null)
         {
-            _sunMat = new Material(shaderSpr, "LensFare sprites");
-            _sunMat.SetTexture("_MainTex", sunTexure);
-            _sunMat.SetTexture("_AlphaTex", rt1x1);
+            sunMat = new Material(shaderSpr, "LensFare sprites");
+            sunMat.SetTexture("_MainTex", sunTexure);
+            sunMat.SetTexture("_AlphaTex", rt1x1);
         }
         if (_occlusionCamera is null)
         {
@@ -188,7 +188,7 @@ public sealed class LensFare : Behaviour
         {
             _spriteObject = new SceneObject("Sun sprite");
             _spriteObject.AddComponent<MeshFilter>().SharedMesh = _mesh;
-            _spriteObject.AddComponent<MeshRenderer>().SharedMaterial = _sunMat;
+            _spriteObject.AddComponent<MeshRenderer>().SharedMaterial = sunMat;
         }
     }
 
@@ -199,16 +199,18 @@ public sealed class LensFare : Behaviour
         occlusion.Transform.Position = p;
         occlusion.Transform.Forward = s - p;
         occlusion.ResetReplacementShader();
-        if (RenderSystem.Current is null)
-            return;
-        if (enbaleReplayShader && shader is not null)
-            occlusion.SetReplacementShader(shader, "");
-        occlusion.Render();
-        if (_copyMat is not null)
-            Graphics.Blit(rt!, rt1x1, _copyMat);
+        if (RenderSystem.Current is not null)
+        {
+            if (enbaleReplayShader && shader is not null)
+                occlusion.SetReplacementShader(shader, "");
+            occlusion.Render();
+            if (copyMat is not null)
+                Graphics.Blit(rt!, rt1x1, copyMat);
+        }
         // These apply from the next pass on, as the far plane above was read before.
-        occlusion.FarClipPlane = camera.FarClipPlane;
-        occlusion.NearClipPlane = camera.NearClipPlane;
+        var main = Camera.Main ?? camera;
+        occlusion.FarClipPlane = main.FarClipPlane;
+        occlusion.NearClipPlane = main.NearClipPlane;
     }
 
     protected override void OnFirstFrame() => Render();
@@ -235,5 +237,13 @@ public sealed class LensFare : Behaviour
             EngineObject.DestroyImmediate(occlusion.SceneObject);
         _spriteObject = null;
         _occlusionCamera = null;
+        // The targets, materials and mesh were made for this flare alone; a flare added and removed with every
+        // quality switch would otherwise leave a set of them behind each time.
+        foreach (var own in new EngineObject?[] { rt, rt1x1, copyMat, sunMat, _mesh })
+            if (own is { IsAlive: true })
+                EngineObject.DestroyImmediate(own);
+        rt = rt1x1 = null;
+        copyMat = sunMat = null;
+        _mesh = null;
     }
 }

@@ -1,0 +1,162 @@
+-- The idle field behind the home screen: heroes march down an endless lane and fight what comes. This module puts
+-- it up and takes it down with the home screen and hands its scene to whoever dresses it further:
+--
+--   Field.Scene()     { root = ..., camera = ..., sun = ..., ground = ... } while the field is up, else nil; the
+--                     scene objects "Field", "FieldCamera", "Sun" and "Ground".
+--   Field.OnReady(fn) calls fn(scene) each time the field comes up, and at once when it is up already. A field that
+--                     is taken down and put up again is a new scene, so whatever fn attached is attached again.
+--   Field.LAYER       the layer of the field's objects: the field's camera draws them and the UI camera does not,
+--                     so an object added under "Field" belongs on it (Field.Adopt(object) puts a whole tree there).
+local Bolts = require("game/field/bolts")
+local Constants = require("game/field/constants")
+local Fight = require("game/field/fight")
+local Hud = require("game/field/hud")
+local Log = require("game/log")
+local Stage = require("game/field/stage")
+local Watch = require("game/field/watch")
+
+local Field = {}
+
+-- The field goes up on the first frame of a whole second of game time once its models are in. The loads end when
+-- their threads are done, and with a fixed step and a seed the field then replays exactly, frame for frame.
+local FRAMES_A_SECOND = 60
+
+local listeners = {}
+local current
+local pending
+local opening = 0
+
+Field.LAYER = Stage.LAYER
+Field.Adopt = Stage.Adopt
+
+function Field.Scene()
+  if current == nil then
+    return nil
+  end
+  local s = current.scene
+  return { root = s.root, camera = s.camera, sun = s.sun, ground = s.ground }
+end
+
+function Field.OnReady(fn)
+  listeners[#listeners + 1] = fn
+  if current ~= nil then
+    fn(Field.Scene())
+  end
+end
+
+local function uiCamera()
+  local go = SceneObject.Find("UICamera")
+  return go and go:GetComponent("Camera")
+end
+
+local function build(view, templates, hud)
+  local length = Constants.Get("fieldSceneLength")
+  local scene = Stage.Build(templates, length)
+  local up = { view = view, scene = scene }
+  up.hud = Hud.New(hud, view.go, scene)
+  up.bolts = Bolts.New(scene.root)
+  up.fight = Fight.Start(scene, templates, up.hud, up.bolts)
+  up.wraps = scene.field.WrapCount
+  Stage.Adopt(scene.root)
+  Watch.Start(scene, up.fight, up.hud)
+  -- The UI now draws over the field instead of over a cleared screen, and leaves the field's objects to its camera.
+  local ui = uiCamera()
+  if ui ~= nil then
+    up.uiClear, up.uiMask = ui.ClearFlags, ui.CullingMask
+    ui.ClearFlags = CameraClearFlags.Depth
+    local bit = 2 ^ Stage.LAYER
+    if math.floor(ui.CullingMask / bit) % 2 == 1 then
+      ui.CullingMask = ui.CullingMask - bit
+    end
+  end
+  current = up
+  Log.Info("the field is up: %d heroes, a lap of %d", #up.fight.heroes, length)
+  for _, fn in ipairs(listeners) do
+    local ok, err = pcall(fn, Field.Scene())
+    if not ok then
+      Log.Error("a field listener failed: %s", tostring(err))
+    end
+  end
+end
+
+local function load(names, bundle, done)
+  LuaHelper.GetResManager():LoadPrefab(bundle, names, function(...)
+    local loaded, got = { ... }, {}
+    for i, name in ipairs(names) do
+      if loaded[i] == nil then
+        Log.Error("the bundle %s lacks the model %s; the field stays empty", bundle, name)
+        done(nil)
+        return
+      end
+      got[name] = loaded[i]
+    end
+    done(got)
+  end)
+end
+
+-- Puts the field up behind `view`, the home screen; it appears once its models have loaded.
+function Field.Open(view)
+  Field.Close()
+  Constants.Load()
+  opening = opening + 1
+  local ticket = opening
+  load(Stage.MODELS, Stage.BUNDLE, function(templates)
+    if templates == nil then
+      return
+    end
+    load({ "FieldHud" }, "ui/screens", function(hud)
+      if hud ~= nil and ticket == opening and view.go ~= nil then
+        pending = { view = view, templates = templates, hud = hud.FieldHud }
+      end
+    end)
+  end)
+end
+
+-- Whether the home screen is the page on screen; a page opened over it sends the field into the background.
+function Field.SetCurrent(on)
+  if current ~= nil then
+    Fight.SetCurrent(on)
+  end
+end
+
+-- Late in each frame, once everything has moved.
+function Field.LateUpdate(delta)
+  if pending ~= nil and World.Current.Clock.FrameCount % FRAMES_A_SECOND == 0 then
+    local p = pending
+    pending = nil
+    build(p.view, p.templates, p.hud)
+  end
+  if current == nil then
+    return
+  end
+  local field = current.scene.field
+  local wraps = field.WrapCount
+  if wraps ~= current.wraps then
+    Fight.Wrapped((wraps - current.wraps) * current.scene.length, delta)
+    current.wraps = wraps
+  end
+  Fight.Step(delta)
+  current.hud:Step()
+  Watch.Step(delta)
+end
+
+function Field.Close()
+  opening = opening + 1
+  pending = nil
+  if current == nil then
+    return
+  end
+  local up = current
+  current = nil
+  Watch.Stop()
+  Fight.Stop()
+  up.bolts:Destroy()
+  up.hud:Destroy()
+  Stage.Destroy(up.scene)
+  local ui = uiCamera()
+  if ui ~= nil and up.uiClear ~= nil then
+    ui.ClearFlags, ui.CullingMask = up.uiClear, up.uiMask
+  end
+end
+
+return Field
