@@ -271,7 +271,8 @@ end
 
 -- Behind the home screen: the environment lies over the idle field whenever the field comes up. The UI camera,
 -- which the field already keeps off the field's own layer, is kept off the environment's layers as well.
-Environment.Layers = { 4, 9, 10, 11, 12, 13 }
+-- (30 is the lens flare's sprite layer.)
+Environment.Layers = { 4, 9, 10, 11, 12, 13, 30 }
 
 local behind = nil
 local listening = false
