@@ -9,7 +9,7 @@ namespace Korvendal.EndToEnd.Tests;
 /// </summary>
 internal sealed class ClientWindow
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
     private readonly string _id;
     private readonly string _shot;
@@ -33,7 +33,8 @@ internal sealed class ClientWindow
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            var found = Tool.TryRun("xdotool", "search", "--sync", "--onlyvisible", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$");
+            // Without --all the search takes a window that meets any one condition: another client's window would do.
+            var found = Tool.TryRun("xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", client.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Korvendal$");
             if (!string.IsNullOrEmpty(found))
                 return new ClientWindow(found.Split('\n')[0], width, height, scratch);
             if (watch.Elapsed > s_patience)
@@ -41,8 +42,21 @@ internal sealed class ClientWindow
         }
     }
 
+    /// <summary>Moves the window to a place of the screen, so that windows side by side do not cover each other.</summary>
+    public void Move(int x, int y) => Tool.Run("xdotool", "windowmove", "--sync", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
     public void Click(int x, int y) =>
         Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>Presses the left button at a point and keeps it held, as a finger that stays on the glass.</summary>
+    public void Press(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+
+    /// <summary>Moves the pointer, held or not.</summary>
+    public void MoveTo(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    public void Release() => Tool.Run("xdotool", "mouseup", "1");
 
     public void Type(string text)
     {

@@ -65,8 +65,17 @@ internal sealed class Stage : IDisposable
     public ServerProcess StartServer() => Own(ServerProcess.Start(Output, Port));
 
     /// <summary>The real client in a window on the test's display, every frame 1/60 s so that timed notices pass quickly.</summary>
-    public ClientProcess StartClient() =>
-        Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", Data, "--size", $"{Width}x{Height}", "--fixed-step"]));
+    public ClientProcess StartClient() => StartClient(Data);
+
+    /// <summary>The same, for another player: a data folder of its own and, if given, changes to its environment.</summary>
+    public ClientProcess StartClient(string data, Action<IDictionary<string, string?>>? environment = null, params string[] more)
+    {
+        Directory.CreateDirectory(data);
+        return Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", data, "--size", $"{Width}x{Height}", "--fixed-step", .. more], environment));
+    }
+
+    /// <summary>A folder of the stage's own, made empty.</summary>
+    public string Folder(string name) => Directory.CreateDirectory(Path.Combine(_root, name)).FullName;
 
     /// <summary>
     /// The client's window, once the host's root object has had its first frame: before that the window may still be

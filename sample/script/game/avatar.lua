@@ -19,6 +19,9 @@ local indices = {}
 local listeners = {}
 -- Portraits whose photo is still on its way: image -> true. They stay clear until it has come.
 local waiting = setmetatable({}, { __mode = "k" })
+-- What each portrait was last asked to show: asking again for the same photo while it is on its way would take the
+-- portrait off the photo's waiting list and so start a second download.
+local asked = setmetatable({}, { __mode = "k" })
 local watch = nil
 local uploading = nil
 
@@ -89,8 +92,13 @@ end
 -- Shows a player's photo on an image, over whatever lies beneath it; the image stays clear while the player has no
 -- photo or it has not come yet.
 function Avatar.Show(image, name)
-  local photo = image.SceneObject:GetComponent("PhotoComponent") or image.SceneObject:AddComponent(PhotoComponent)
   local index = Avatar.Index(name)
+  local key = tostring(name) .. "#" .. index
+  if asked[image] == key then
+    return
+  end
+  asked[image] = key
+  local photo = image.SceneObject:GetComponent("PhotoComponent") or image.SceneObject:AddComponent(PhotoComponent)
   image.Color = Color(1, 1, 1, 0)
   photo:SetPlayerIcon(Avatar.Id(name), index, JOB)
   if index == 0 then

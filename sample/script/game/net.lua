@@ -42,7 +42,7 @@ function Net.Declare()
 end
 
 -- Listeners: online(), failed(reason, detail), lost(seconds until the next try), retrying(), chat(from, text),
--- count(players online), ping(milliseconds), voice(from, voice id, tenths of a second), avatar(player, picture index).
+-- count(players online), ping(milliseconds), voice(from, voice id, tenths of a second).
 function Net.Listen(handlers)
   listeners = handlers or {}
 end
@@ -250,8 +250,9 @@ function Recv.VoiceMessage(id, from, voiceId, tenths)
   tell("voice", from, voiceId, tenths)
 end
 
+-- Avatars arrive whichever page listens, also right after the login while the login page still does.
 function Recv.AvatarChanged(id, player, index)
-  tell("avatar", player, index)
+  require("game/avatar").Known(player, index)
 end
 
 function Recv.HeartbeatAck(id, token)

@@ -71,6 +71,8 @@ public sealed class ParkingDrive
             yield return step;
         // From here on the sample's own lines, which tell the order of the game's calls, reach the log.
         Log.Filter = LogType.Exception;
+        // The level play's own lines say what a car touched and which slot it entered.
+        LevelManager.verbose = true;
         foreach (var step in OpenPuzzle())
             yield return step;
         for (var level = 1; level <= _levels.Count; level++)
@@ -176,7 +178,8 @@ public sealed class ParkingDrive
                 foreach (var step in WaitFor(() => vehicle.state is Vehicle.State.WIN or Vehicle.State.CRASH, $"level {level} part {p + 1} car {k + 1} to end its drive"))
                     yield return step;
                 if (vehicle.state == Vehicle.State.CRASH)
-                    throw new DriveFailed($"level {level} part {p + 1} car {k + 1} crashed");
+                    throw new DriveFailed($"level {level} part {p + 1} car {k + 1} crashed at {vehicle.Transform.LocalPosition}; the part's cars stood at "
+                        + string.Join(", ", Manager()!.parts[part].vehicles.Select(v => v.Transform.LocalPosition.ToString())));
             }
         }
         foreach (var step in WaitFor(() => Deep("Won") is { ActiveInHierarchy: true }, $"the win card of level {level}"))
@@ -185,6 +188,9 @@ public sealed class ParkingDrive
 
     private IEnumerable<bool> Crash(int level)
     {
+        // A restart rebuilds the level at once and closes the lose window a moment later.
+        foreach (var step in WaitFor(() => Stage("Lose") is not { ActiveInHierarchy: true }, "the lose window to close"))
+            yield return step;
         foreach (var step in Ready(level))
             yield return step;
         foreach (var step in Frames(20))

@@ -104,7 +104,6 @@ local function listen()
       -- The manager downloads it and plays it after any message still playing.
       Voice.Play(voiceId)
     end,
-    avatar = function(player, index) Avatar.Known(player, index) end,
     count = function() connection() end,
     ping = function() connection() end,
   })
