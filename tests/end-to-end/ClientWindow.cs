@@ -45,14 +45,18 @@ internal sealed class ClientWindow
     /// <summary>Moves the window to a place of the screen, so that windows side by side do not cover each other.</summary>
     public void Move(int x, int y) => Tool.Run("xdotool", "windowmove", "--sync", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Presses the left button at a point and keeps it down.</summary>
+    public void Click(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>Presses the left button at a point and keeps it held, as a finger that stays on the glass.</summary>
     public void Press(int x, int y) =>
         Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
 
-    public void Release() => Tool.Run("xdotool", "mouseup", "1");
+    /// <summary>Moves the pointer, held or not.</summary>
+    public void MoveTo(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
-    public void Click(int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    public void Release() => Tool.Run("xdotool", "mouseup", "1");
 
     public void Type(string text)
     {

@@ -199,6 +199,44 @@ public sealed class SceneSurfacePixelTests
         Assert.InRange(seen[2] - seen[1], 30, 50);
     }
 
+    [Fact]
+    public void A_character_switched_to_low_quality_shows_its_diffuse_under_the_two_fixed_key_lights()
+    {
+        using var gl = new GLHarness(32, 32);
+        SceneGlobals.Reset();
+        SceneShaders.Load("Character.shader");
+        OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black, size: 1f);
+        var skin = new Texture2D(2, 2);
+        skin.SetPixels32([.. Enumerable.Repeat(new Color32(255, 64, 64, 255), 4)]);
+        skin.Apply();
+        var material = new Material(Shader.Find("Tesk/Charactors/Char-BRDF")!);
+        material.SetTexture("sam_diffuse", skin);
+        var actor = new SceneObject("Hero");
+        var body = QuadObject("Body", material, Vector3.Zero, size: 2f);
+        body.SceneObject.GetComponent<MeshFilter>()!.SharedMesh!.SetNormals([.. Enumerable.Repeat(new Vector3(0f, 0f, -1f), 4)]);
+        body.Transform.Parent = actor.Transform;
+        // The virtual light of characters shines on the full form from the viewer's side.
+        Shader.SetGlobalVector("VirtualDirectLight0", new Vector4(0f, 0f, -1f, 0f));
+        Shader.SetGlobalColor("VirtualDirectLightColor0", new Color(0.5f, 0.5f, 0.5f, 1f));
+        gl.Frame();
+        var full = gl.Pixel(16, 16);
+
+        ShadowCamera.CheckActorShadowMat(actor, bHigh: false, bShadow: false, bSwingBone: false);
+        gl.Frame();
+        var low = gl.Pixel(16, 16);
+        material.SetFloat("_Intensity2", 0f);
+        gl.Frame();
+        var lowWithoutSecond = gl.Pixel(16, 16);
+        SceneGlobals.Reset();
+
+        Assert.Equal("Korvendal/CharacterLow", material.Shader.Name);
+        Assert.Same(skin, material.MainTexture);
+        Assert.InRange(full.R, 118, 138);
+        // The second light faces the viewer, the first shines from behind: the body owes its light to the second.
+        Assert.True(low.R > 120 && low.G < low.R / 2, $"the low form is {low}");
+        Assert.True(lowWithoutSecond.R < 20, $"without its second light the low form is {lowWithoutSecond}");
+    }
+
     private static Camera TopDownEye()
     {
         var eye = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black, size: 2f);
