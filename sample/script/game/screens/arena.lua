@@ -264,6 +264,18 @@ local function pace(field)
   end
 end
 
+-- A banner's label gets its word once its template has arrived; a pooled banner keeps the word it was given.
+local function word(effect, key)
+  if effect == nil or Host.IsNull(effect.effectRoot) then
+    return
+  end
+  local label = effect.effectRoot.Transform:Find("Label")
+  if label ~= nil and state.labelled[label] == nil then
+    state.labelled[label] = true
+    label.SceneObject:GetComponent("Text").Value = Texts.Get(key)
+  end
+end
+
 -- Every frame: the clock, the count of foes, the banners' words and the sounds of gathering.
 local function step()
   local field = state.field
@@ -296,15 +308,8 @@ local function step()
     play("orb")
   end
   state.orbs = orbs
-  for effect, key in pairs({ [c.lvEffect or false] = "arena.levelup", [c.fightEffect or false] = "arena.boss" }) do
-    if effect and effect.effectRoot ~= nil and not Host.IsNull(effect.effectRoot) then
-      local label = effect.effectRoot.Transform:Find("Label")
-      if label ~= nil and state.labelled[label] == nil then
-        state.labelled[label] = true
-        label.SceneObject:GetComponent("Text").Value = Texts.Get(key)
-      end
-    end
-  end
+  word(c.lvEffect, "arena.levelup")
+  word(c.fightEffect, "arena.boss")
 end
 
 -- The page ------------------------------------------------------------------------------------------------------
