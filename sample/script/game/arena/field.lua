@@ -6,11 +6,12 @@ local Floating = require("game/arena/floating")
 local Field = {}
 Field.__index = Field
 
--- The arena's world draws on a layer of its own (the home screen's field has another), which the UI camera leaves
--- out while a field is open. The host's own objects (orbs, skill sprites) stay on the default layer.
+-- The arena's world draws on a layer of its own (the home screen's field has another, and its combined scenery the
+-- default one), which the UI camera leaves out while a field is open. The host makes orbs and skill sprites on the
+-- default layer; the field moves each onto the arena's layer as it appears.
 local WORLD_LAYER = 9
 local WORLD_BIT = 2 ^ WORLD_LAYER
-local ARENA_SEES = 1 + WORLD_BIT
+local ARENA_SEES = WORLD_BIT
 
 local function without(mask, bit)
   -- Masks are whole numbers in two's complement; a bit is set when its place's digit is odd.
@@ -121,10 +122,34 @@ function Field:Running()
   return c.bStar and not c.bStop
 end
 
+local function adopt(transform)
+  transform.SceneObject.Layer = WORLD_LAYER
+  for i = 0, transform.ChildCount - 1 do
+    adopt(transform:GetChild(i))
+  end
+end
+
+-- The newest children come last; the walk stops at the first that is on the layer already.
+local function adoptNew(parent)
+  if parent == nil or Host.IsNull(parent) then
+    return
+  end
+  for i = parent.ChildCount - 1, 0, -1 do
+    local child = parent:GetChild(i)
+    if child.SceneObject.Layer == WORLD_LAYER then
+      return
+    end
+    adopt(child)
+  end
+end
+
 function Field:Step(delta)
   if self:Running() then
     self.elapsed = self.elapsed + delta
   end
+  local c = self.controller
+  adoptNew(c.activeExpParent)
+  adoptNew(c.skillParent)
   self.floating:Step(delta)
 end
 
