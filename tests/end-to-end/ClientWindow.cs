@@ -51,6 +51,19 @@ internal sealed class ClientWindow
 
     public void Release() => Tool.Run("xdotool", "mouseup", "1");
 
+    /// <summary>Presses at one point, moves to another in ten steps and lets go there, as a finger drags.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        Press(fromX, fromY);
+        for (var i = 1; i <= 10; i++)
+        {
+            var x = fromX + (toX - fromX) * i / 10;
+            var y = fromY + (toY - fromY) * i / 10;
+            Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        }
+        Release();
+    }
+
     public void Click(int x, int y) =>
         Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
