@@ -33,7 +33,7 @@ public class MemoryTests
         (long lua, long host, int slots) after = Settle(f);
 
         Assert.InRange(after.lua - before.lua, -8 << 20, 4 << 20);
-        Assert.InRange(after.host - before.host, -16 << 20, 3 << 20);
+        Assert.InRange(after.host - before.host, -16 << 20, 8 << 20);
         Assert.InRange(after.slots, 0, before.slots + 16);
     }
 

@@ -62,6 +62,31 @@ internal sealed partial class ClientProcess : IDisposable
         throw new Xunit.Sdk.XunitException($"The client ended without writing \"{text}\". It wrote:\n{string.Join('\n', _lines)}");
     }
 
+    /// <summary>Reads standard error until a line contains <paramref name="text"/>, for at most the given time; null when none came.</summary>
+    public string? TryWaitForLine(string text, TimeSpan within)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < within)
+        {
+            if (!_incoming.TryTake(out var line, within - watch.Elapsed))
+                return null;
+            _lines.Add(line);
+            if (line.Contains(text, StringComparison.Ordinal))
+                return line;
+        }
+        return null;
+    }
+
+    /// <summary>The lines of standard error that have arrived since the last read, without waiting for more.</summary>
+    public IReadOnlyList<string> Drain()
+    {
+        var fresh = new List<string>();
+        while (_incoming.TryTake(out var line))
+            fresh.Add(line);
+        _lines.AddRange(fresh);
+        return fresh;
+    }
+
     /// <summary>Waits for the process to end and for all its standard error, and returns the exit code.</summary>
     public int WaitForExit()
     {

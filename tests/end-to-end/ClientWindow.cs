@@ -45,9 +45,16 @@ internal sealed class ClientWindow
     /// <summary>Moves the window to a place of the screen, so that windows side by side do not cover each other.</summary>
     public void Move(int x, int y) => Tool.Run("xdotool", "windowmove", "--sync", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>Presses the left button at a point and keeps it down.</summary>
+    public void Click(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+
+    /// <summary>Presses the left button at a point and keeps it held, as a finger that stays on the glass.</summary>
     public void Press(int x, int y) =>
         Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+
+    /// <summary>Moves the pointer, held or not.</summary>
+    public void MoveTo(int x, int y) =>
+        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
     public void Release() => Tool.Run("xdotool", "mouseup", "1");
 
@@ -56,16 +63,9 @@ internal sealed class ClientWindow
     {
         Press(fromX, fromY);
         for (var i = 1; i <= 10; i++)
-        {
-            var x = fromX + (toX - fromX) * i / 10;
-            var y = fromY + (toY - fromY) * i / 10;
-            Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        }
+            MoveTo(fromX + (toX - fromX) * i / 10, fromY + (toY - fromY) * i / 10);
         Release();
     }
-
-    public void Click(int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
 
     public void Type(string text)
     {

@@ -68,10 +68,10 @@ internal sealed class Stage : IDisposable
     public ClientProcess StartClient() => StartClient(Data);
 
     /// <summary>The same, for another player: a data folder of its own and, if given, changes to its environment.</summary>
-    public ClientProcess StartClient(string data, Action<IDictionary<string, string?>>? environment = null)
+    public ClientProcess StartClient(string data, Action<IDictionary<string, string?>>? environment = null, params string[] more)
     {
         Directory.CreateDirectory(data);
-        return Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", data, "--size", $"{Width}x{Height}", "--fixed-step"], environment));
+        return Own(ClientProcess.Client(["--app", Path.Combine(Output, "app"), "--data", data, "--size", $"{Width}x{Height}", "--fixed-step", .. more], environment));
     }
 
     /// <summary>A folder of the stage's own, made empty.</summary>

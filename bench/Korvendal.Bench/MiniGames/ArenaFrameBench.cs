@@ -80,9 +80,10 @@ public class ArenaFrameBench
                 nRepeatInterval = 500,
                 nRangeType = step % 2 == 0 ? 0 : 1,
                 tRange = new Vector2(3, step % 2 == 0 ? 60 : 6),
-                nMoveType = (ushort)RogueSkillMoveType.eForward,
+                // Half ride with the hero, half stand where they were born: all stay in the crowd, so every frame is
+                // as heavy as the first.
+                nMoveType = (ushort)(step % 4 < 2 ? RogueSkillMoveType.eSelf : RogueSkillMoveType.eNone),
                 nBornDir = random.Next(360),
-                nMoveSpeed = 0.5f,
                 nIconId = 5,
                 nIconScale = 1,
             });

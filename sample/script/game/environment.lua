@@ -35,7 +35,7 @@ Environment.Choices = {
 Environment.Views = { "console", "fps", "overlay" }
 
 -- Seconds of a whole day while the time runs by itself, and of the turn to a chosen time.
-Environment.DayLength = 240
+Environment.DayLength = 360
 Environment.TurnSeconds = 2.5
 
 local state = nil
@@ -281,8 +281,13 @@ function Environment.Behind(view)
   if Field ~= nil then
     Field.OnReady(show)
   else
-    entry.stage = require("game/environment/stage").Build()
-    show(entry.stage)
+    -- The stand-in's materials look their shaders up, so it is built once they are loaded.
+    Shaders.Load(function()
+      if behind == entry then
+        entry.stage = require("game/environment/stage").Build()
+        show(entry.stage)
+      end
+    end)
   end
 end
 

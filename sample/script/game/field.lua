@@ -17,8 +17,13 @@ local Watch = require("game/field/watch")
 
 local Field = {}
 
+-- The field goes up on the first frame of a whole second of game time once its models are in. The loads end when
+-- their threads are done, and with a fixed step and a seed the field then replays exactly, frame for frame.
+local FRAMES_A_SECOND = 60
+
 local listeners = {}
 local current
+local pending
 local opening = 0
 
 Field.LAYER = Stage.LAYER
@@ -101,7 +106,7 @@ function Field.Open(view)
     end
     load({ "FieldHud" }, "ui/screens", function(hud)
       if hud ~= nil and ticket == opening and view.go ~= nil then
-        build(view, templates, hud.FieldHud)
+        pending = { view = view, templates = templates, hud = hud.FieldHud }
       end
     end)
   end)
@@ -116,6 +121,11 @@ end
 
 -- Late in each frame, once everything has moved.
 function Field.LateUpdate(delta)
+  if pending ~= nil and World.Current.Clock.FrameCount % FRAMES_A_SECOND == 0 then
+    local p = pending
+    pending = nil
+    build(p.view, p.templates, p.hud)
+  end
   if current == nil then
     return
   end
@@ -132,6 +142,7 @@ end
 
 function Field.Close()
   opening = opening + 1
+  pending = nil
   if current == nil then
     return
   end

@@ -1,13 +1,13 @@
-@shader Tesk/Charactors/Char-BRDF
+@shader Korvendal/Character
 // The heroes and monsters. The full forms light "sam_diffuse" by the virtual key light of characters with wrapped
 // diffuse, back scatter and a rim, over the harmonics ambient, and tint the side away from the light by the shadow
 // colour. PBR forms read "_SpecRefSmoothnessEmissive" (specular, smoothness, emission). LOW is the cheap form of
 // the low quality: the main texture under the two fixed key lights the material carries. COMBINE multiplies by
 // the vertex colour, which combined meshes carry per part.
+@alias "Tesk/Charactors/Char-BRDF" BRDF
 @alias "Tesk/Charactors/Char-BRDF-Combine" BRDF COMBINE
 @alias "Tesk/Charactors/Char-BRDF-Local" BRDF
 @alias "Tesk/Charactors/Char-BRDF-Combine-Local" BRDF COMBINE
-@alias "Korvendal/Character"
 @alias "Korvendal/CharacterShow"
 @alias "Korvendal/CharacterCombine" COMBINE
 @alias "Korvendal/CharacterCombineShow" COMBINE
@@ -104,8 +104,10 @@ void main()
     float wrap = clamp(_DifSC, 0.0, 1.0);
     float ndl = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
     vec3 v = normalize(k_CameraPosition.xyz - v_world);
-    float back = pow(max(dot(v, -l), 0.0), 4.0) * sss_scatter0;
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * _CullSepe;
+    float away = max(dot(v, -l), 0.0);
+    float edge = 1.0 - max(dot(n, v), 0.0);
+    float back = away * away * away * away * sss_scatter0;
+    float rim = edge * edge * edge * _CullSepe;
     vec3 diffuse = keyColour * ndl + Ambient(n);
     // The side turned from the light takes the shadow colour, as strongly as its power says.
     diffuse = mix(diffuse, _ShadowColor.rgb, clamp(_ShadowPower, 0.0, 1.0) * (1.0 - ndl));

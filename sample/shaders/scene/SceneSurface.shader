@@ -1,10 +1,11 @@
-@shader TA/BumpedAOSpecular
+@shader TA/Diffuse
 // The field's ground and scenery, in the full and the cheap form that the quality switch trades between. Every
 // form takes its ambient light from the harmonics coefficients (or the irradiance matrices), its key light from the
 // virtual scene light (or the engine's directional light), the scene's depth shadow, rain, snow, brightness, the
 // height fog and the built-in fog. The full forms (FULL) add a specular highlight, wet gloss and the characters'
 // projected shadow; CUTOUT cuts at _Cutoff, SOFTEDGE keeps a thin blended rim, WIND sways with the frame time,
 // EMISSIVE glows by the sky's emission power, TERRAIN3 and TERRAIN4 mix three or four layers by _Control.
+@alias "TA/BumpedAOSpecular" FULL
 @alias "TA/BumpedAOSpecularAlpha" FULL CUTOUT
 @alias "TA/CutoutSoftEdgeBump" FULL CUTOUT SOFTEDGE
 @alias "TA/AlphaBlendEdgeBum" FULL CUTOUT SOFTEDGE
@@ -12,7 +13,6 @@
 @alias "TA/Scene/GrassSp" FULL CUTOUT WIND
 @alias "Korvendal/BumpedSpecular" FULL EMISSIVE
 @alias "Legacy Shaders/Transparent/Cutout/Diffuse" FULL CUTOUT
-@alias "TA/Diffuse"
 @alias "TA/Cutout" CUTOUT
 @alias "TA/CutoutSoftEdge" CUTOUT SOFTEDGE
 @alias "Korvendal/Cutout" CUTOUT
@@ -21,6 +21,26 @@
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 4 Textures Bump PBR Simple" TERRAIN4 FULL
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 3 Textures" TERRAIN3
 @alias "TA/T4MShaders/ShaderModel3/Diffuse/T4M 3 Textures Bump ARM Simple" TERRAIN3 FULL
+@alias "Mobile/Diffuse"
+@alias "Legacy Shaders/Diffuse"
+@alias "Korvendal/Tree" CUTOUT WIND
+@alias "Korvendal/EmissiveCutout" EMISSIVE CUTOUT
+@alias "Korvendal/Terrain2" TERRAIN3
+@alias "Korvendal/Terrain3" TERRAIN3
+@alias "T4MShaders/ShaderModel2/Diffuse/T4M 4 Textures" TERRAIN4
+@alias "Korvendal/ShadowTerrain" TERRAIN4 FULL
+@alias "Korvendal/ShadowCutout" FULL CUTOUT
+@alias "Korvendal/PBR" FULL
+@alias "Korvendal/PBRCutout" FULL CUTOUT
+@alias "Korvendal/PBRTerrain" TERRAIN4 FULL
+@alias "Korvendal/PBRTree" FULL CUTOUT WIND
+@alias "Korvendal/BumpedSpecularCutout" FULL CUTOUT
+@alias "Korvendal/BumpedSpecularTerrain" TERRAIN4 FULL
+@alias "Korvendal/BumpedSpecularTree" FULL CUTOUT WIND
+@alias "Korvendal/SpecularSimulate" FULL
+@alias "Korvendal/SpecularSimulateTerrain" TERRAIN4 FULL
+@alias "Tesk/Scene/FlapDock" FULL WIND
+@alias "Korvendal/BumpedSpecularCutoutFlapDock" FULL CUTOUT WIND
 @property _MainTex texture white
 @property _Color color 1 1 1 1
 @property _Cutoff range 0 1 0.5
@@ -134,23 +154,9 @@ VARYING vec2 v_uv;
 VARYING vec2 v_lightmapUv;
 VARYING vec3 v_world;
 VARYING vec3 v_normal;
-@vertex
-void main()
-{
-    vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
-#if defined(WIND)
-    // Tops sway more than roots: the object-space height weighs a slow sine of the frame time.
-    float sway = sin(FrameTime * 1.7 + world.x * 0.5 + world.z * 0.3) * 0.04 * max(a_Position.y, 0.0);
-    world.xz += vec2(sway, sway * 0.5);
-#endif
-    v_uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
-    v_lightmapUv = k_TransformTexture(a_TexCoord1, k_LightmapScaleOffset);
-    v_world = world.xyz;
-    v_normal = normalize((vec4(a_Normal, 0.0) * k_WorldToObject).xyz);
-    gl_Position = k_MatrixVP * world;
-}
-@fragment
-const float PI = 3.14159265;
+VARYING vec3 v_ambient;
+VARYING vec3 v_key;
+VARYING vec4 v_fog;
 
 // The harmonics basis in the order the coefficients are stored (z is the polar axis), convolved with the cosine
 // lobe: band 0 by pi, band 1 by 2pi/3, band 2 by pi/4, then divided by pi for a diffuse surface.
@@ -196,6 +202,69 @@ vec3 KeyColor()
     return dot(VirtualDirectSceneLight0.xyz, VirtualDirectSceneLight0.xyz) > 0.0 ? VirtualScenDirectLightColor0.rgb * VirtualScenDirectLightColor0.a : k_LightColor.rgb;
 }
 
+// The fog met along the ray from the camera: the density at the camera's height integrated over the ray,
+// thinning by 2^(-falloff * height).
+float LineIntegral(float rayOriginTerm, float falloff, vec3 ray)
+{
+    float dy = ray.y;
+    float k = abs(falloff * dy) > 0.0001 ? (1.0 - exp2(-falloff * dy)) / (falloff * dy) : 1.0;
+    return rayOriginTerm * length(ray) * k;
+}
+
+// The height fog at a point, as (fog colour, transmission); worked out per vertex, as the fog changes slowly.
+vec4 HeightFog(vec3 world)
+{
+    if (ExponentialFogParameters.x <= 0.0 && ExponentialFogParameters2.x <= 0.0)
+        return vec4(0.0, 0.0, 0.0, 1.0);
+    vec3 ray = world - k_CameraPosition.xyz;
+    float distance = length(ray);
+    if (distance <= 0.0)
+        return vec4(0.0, 0.0, 0.0, 1.0);
+    vec3 view = ray / distance;
+    float along = max(distance - ExponentialFogParameters.w, 0.0);
+    vec3 fogRay = view * along;
+    float t1 = exp2(-LineIntegral(ExponentialFogParameters.x, ExponentialFogParameters.y, fogRay));
+    float t2 = exp2(-LineIntegral(ExponentialFogParameters2.x, ExponentialFogParameters2.y, fogRay));
+    float transmission = max(t1 * t2, ExponentialFogColorParameter.w);
+    if (transmission >= 0.9999)
+        return vec4(0.0, 0.0, 0.0, 1.0);
+    // The first layer turns towards its far colour with distance; the second takes its top colour looking up.
+    vec3 near1 = mix(ExponentialFogColorParameter.rgb, For1FarColor.rgb, 1.0 - exp(-along * For1FarColor.a));
+    vec3 layer2 = mix(fogInscatteringColor2.rgb, fogInscatteringColor2Top.rgb, clamp(view.y * 0.5 + 0.5, 0.0, 1.0)) * fogBaseColorCtrl;
+    float w1 = 1.0 - t1;
+    float w2 = 1.0 - t2;
+    vec3 fogColour = (near1 * w1 + layer2 * w2) / max(w1 + w2, 1e-5);
+#if defined(FOG_LIGHT)
+    float toLight = max(dot(view, InscatteringLightDirection.xyz), 0.0);
+    float beyond = clamp((distance - InscatteringLightDirection.w) / max(distance, 1e-5), 0.0, 1.0);
+    fogColour += DirectionalInscatteringColor.rgb * pow(toLight, DirectionalInscatteringColor.w) * beyond;
+#endif
+    return vec4(fogColour, transmission);
+}
+
+
+@vertex
+void main()
+{
+    vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
+#if defined(WIND)
+    // Tops sway more than roots: the object-space height weighs a slow sine of the frame time.
+    float sway = sin(FrameTime * 1.7 + world.x * 0.5 + world.z * 0.3) * 0.04 * max(a_Position.y, 0.0);
+    world.xz += vec2(sway, sway * 0.5);
+#endif
+    v_uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
+    v_lightmapUv = k_TransformTexture(a_TexCoord1, k_LightmapScaleOffset);
+    v_world = world.xyz;
+    v_normal = normalize((vec4(a_Normal, 0.0) * k_WorldToObject).xyz);
+    v_ambient = Ambient(v_normal);
+    // The height effect darkens what stands low, by as much as its power asks.
+    v_ambient *= mix(1.0, clamp(world.y * 0.1 + 0.75, 0.0, 1.0), clamp(GlobalHeightEffectPower, 0.0, 1.0));
+    // The cheap forms light per vertex; the full ones per pixel, where the ripples and the highlight need it.
+    v_key = KeyColor() * max(dot(v_normal, KeyDirection()), 0.0);
+    v_fog = HeightFog(world.xyz);
+    gl_Position = k_MatrixVP * world;
+}
+@fragment
 float DepthLit(vec2 uv, float depth) { return depth - _bias > texture(_kkShadowMap, uv).r + 0.02 ? 0.0 : 1.0; }
 
 float SceneShadow()
@@ -244,43 +313,6 @@ float CharacterShadow()
 #endif
 }
 
-// The fog met along the ray from the camera: the density at the camera's height integrated over the ray,
-// thinning by 2^(-falloff * height).
-float LineIntegral(float rayOriginTerm, float falloff, vec3 ray)
-{
-    float dy = ray.y;
-    float k = abs(falloff * dy) > 0.0001 ? (1.0 - exp2(-falloff * dy)) / (falloff * dy) : 1.0;
-    return rayOriginTerm * length(ray) * k;
-}
-
-vec3 HeightFog(vec3 colour)
-{
-    vec3 ray = v_world - k_CameraPosition.xyz;
-    float distance = length(ray);
-    if (distance <= 0.0)
-        return colour;
-    vec3 view = ray / distance;
-    float along = max(distance - ExponentialFogParameters.w, 0.0);
-    vec3 fogRay = view * along;
-    float t1 = exp2(-LineIntegral(ExponentialFogParameters.x, ExponentialFogParameters.y, fogRay));
-    float t2 = exp2(-LineIntegral(ExponentialFogParameters2.x, ExponentialFogParameters2.y, fogRay));
-    float transmission = max(t1 * t2, ExponentialFogColorParameter.w);
-    if (transmission >= 0.9999)
-        return colour;
-    // The first layer turns towards its far colour with distance; the second takes its top colour looking up.
-    vec3 near1 = mix(ExponentialFogColorParameter.rgb, For1FarColor.rgb, 1.0 - exp(-along * For1FarColor.a));
-    vec3 layer2 = mix(fogInscatteringColor2.rgb, fogInscatteringColor2Top.rgb, clamp(view.y * 0.5 + 0.5, 0.0, 1.0)) * fogBaseColorCtrl;
-    float w1 = 1.0 - t1;
-    float w2 = 1.0 - t2;
-    vec3 fogColour = (near1 * w1 + layer2 * w2) / max(w1 + w2, 1e-5);
-#if defined(FOG_LIGHT)
-    float toLight = max(dot(view, InscatteringLightDirection.xyz), 0.0);
-    float beyond = clamp((distance - InscatteringLightDirection.w) / max(distance, 1e-5), 0.0, 1.0);
-    fogColour += DirectionalInscatteringColor.rgb * pow(toLight, DirectionalInscatteringColor.w) * beyond;
-#endif
-    return mix(fogColour, colour, transmission);
-}
-
 void main()
 {
     vec3 n = normalize(v_normal);
@@ -311,9 +343,11 @@ void main()
     float up = clamp(n.y, 0.0, 1.0);
 #if defined(RAIN_ENABLE)
     // Wet ground darkens by the weather brightness and ripples by the wave strength; the smoothness rate sharpens it.
+#if defined(FULL)
     vec2 rippleUv = v_world.xz * 0.35 + vec2(0.0, FrameTime * 0.3);
     vec3 ripple = texture(_WeatherCtrlTex0, rippleUv).xyz * 2.0 - 1.0;
     n = normalize(n + vec3(ripple.x, 0.0, ripple.y) * weather_intensity.y * 0.5 * up);
+#endif
     albedo.rgb *= mix(1.0, weather_intensity.x, up);
     gloss *= max(SmoothnessRate, 0.05) * 2.0;
     specColour = max(specColour, vec3(0.35 * up));
@@ -331,18 +365,21 @@ void main()
     gloss = mix(gloss, max(_SnowGloss * 128.0, 1.0), snow);
 #endif
 
+    float shade = SceneShadow() * CharacterShadow();
+#if defined(FULL)
     vec3 l = KeyDirection();
     float ndl = max(dot(n, l), 0.0);
-    float shade = SceneShadow() * CharacterShadow();
-    vec3 ambient = Ambient(n);
-    // The height effect darkens what stands low, by as much as its power asks.
-    ambient *= mix(1.0, clamp(v_world.y * 0.1 + 0.75, 0.0, 1.0), clamp(GlobalHeightEffectPower, 0.0, 1.0));
-    vec3 lit = albedo.rgb * (ambient + KeyColor() * ndl * shade);
+    vec3 lit = albedo.rgb * (v_ambient + KeyColor() * ndl * shade);
+#else
+    vec3 lit = albedo.rgb * (v_ambient + v_key * shade);
+#endif
     lit += albedo.rgb * GlobalIntensityColor.rgb;
 #if defined(FULL)
     vec3 v = normalize(k_CameraPosition.xyz - v_world);
     vec3 h = normalize(l + v);
-    lit += specColour * KeyColor() * pow(max(dot(n, h), 0.0), gloss) * ndl * shade;
+    // Schlick's stand-in for pow(t, gloss): one division instead of a logarithm and an exponential per pixel.
+    float t = max(dot(n, h), 0.0);
+    lit += specColour * KeyColor() * (t / (gloss - gloss * t + t)) * ndl * shade;
 #endif
     lit *= texture(k_Lightmap, v_lightmapUv).rgb;
 #if defined(EMISSIVE)
@@ -356,8 +393,10 @@ void main()
     // The shader manager's fade: white leaves the picture as it is; unset, it reads zero.
     lit *= _Brightness.a > 0.0 ? _Brightness.rgb : vec3(1.0);
 #endif
-    lit = HeightFog(lit);
+    lit = mix(v_fog.rgb, lit, v_fog.a);
+#if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
     lit = k_ApplyFog(lit, k_FogFactor(length(v_world - k_CameraPosition.xyz)));
+#endif
     float alpha = 1.0;
 #if defined(SOFTEDGE)
     alpha = clamp((albedo.a - _Cutoff) / max(1.0 - _Cutoff, 1e-3) * 4.0, 0.0, 1.0);

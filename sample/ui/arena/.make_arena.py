@@ -179,7 +179,16 @@ def golem():
     ]
 
 
+def scaled(shape, k):
+    return lambda x, y: shape(x / k, y / k)
+
+
 def orb():
+    # The gem fills the middle of its picture; the glow round it fades out before the edge.
+    return [(scaled(shape, 0.7), colour) for shape, colour in _orb()]
+
+
+def _orb():
     return [
         (circle(0, 0, 0.95), (90, 230, 255, 60)),
         (polygon([(0, 0.8), (0.56, 0.1), (0, -0.8), (-0.56, 0.1)]), (60, 190, 240, 255)),

@@ -164,6 +164,17 @@ public sealed unsafe class SdlWindow : IWindow
 
     public void StopTextInput() => SDL_StopTextInput(_window);
 
+    /// <summary>Full screen takes the display as it is; otherwise the window is sized in pixels. The new size comes with the next pump.</summary>
+    public void SetResolution(Size size, bool fullScreen, IWindowEvents events)
+    {
+        SDL_SetWindowFullscreen(_window, fullScreen);
+        if (!fullScreen)
+        {
+            var scale = PixelDensity > 0 ? PixelDensity : 1f;
+            SDL_SetWindowSize(_window, (int)MathF.Round(size.Width / scale), (int)MathF.Round(size.Height / scale));
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)

@@ -44,6 +44,12 @@ public sealed class GameLoop : IWindowEvents
             _window.PumpEvents(Input, this);
             if (_world.QuitRequested)
                 break;
+            if (Screen.PendingResolution is { } asked)
+            {
+                Screen.PendingResolution = null;
+                _window.SetResolution(asked.Size, asked.FullScreen, this);
+                Screen.FullScreen = asked.FullScreen;
+            }
 
             var now = Stopwatch.GetTimestamp();
             var delta = Stopwatch.GetElapsedTime(last, now).TotalSeconds;

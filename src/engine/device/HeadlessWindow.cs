@@ -24,5 +24,12 @@ public sealed class HeadlessWindow(Size size) : IWindow
 
     public void StopTextInput() { }
 
+    /// <summary>Takes any size at once; without a display, full screen is the size asked.</summary>
+    public void SetResolution(Size size, bool fullScreen, IWindowEvents events)
+    {
+        Size = size;
+        events.OnResized(size);
+    }
+
     public void Dispose() { }
 }

@@ -32,6 +32,12 @@ public interface IWindow : IDisposable
 
     /// <summary>The system clipboard's text, or empty when it holds none.</summary>
     string ClipboardText { get; set; }
+
+    /// <summary>
+    /// Asks for a new drawable size, or for the whole display; the window reports the size it got to
+    /// <paramref name="events"/>, at once or with a later pump. A window that cannot change keeps its size.
+    /// </summary>
+    void SetResolution(Size size, bool fullScreen, IWindowEvents events) { }
 }
 
 /// <summary>What a window reports besides input.</summary>

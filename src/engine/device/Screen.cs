@@ -29,6 +29,20 @@ public sealed class Screen
     /// <summary>Keeps the screen lit while the game runs; phones honour it, a desktop has nothing to do.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>Whether the window covers the whole display, as the last applied <see cref="SetResolution"/> asked.</summary>
+    public bool FullScreen { get; internal set; }
+
+    /// <summary>The size and mode asked for and not yet handed to the window.</summary>
+    internal (Size Size, bool FullScreen)? PendingResolution { get; set; }
+
+    /// <summary>Asks the window for a new size (or the whole display) before the next frame; the size follows when the window reports it.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A resolution of {width} × {height} has no pixels.");
+        PendingResolution = (new Size(width, height), fullScreen);
+    }
+
     /// <summary>Raised after the size changed.</summary>
     public event Action<Screen>? Resized;
 

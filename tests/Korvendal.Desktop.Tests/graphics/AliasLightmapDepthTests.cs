@@ -55,6 +55,44 @@ public sealed class AliasLightmapDepthTests
         void main() { k_FragColor = vec4(texture(_CameraDepthTexture, gl_FragCoord.xy / k_ScreenParams.xy).r > 0.99 ? 1.0 : 0.0, 0.0, 0.0, 1.0); }
         """;
 
+    private const string TwoTextures = """
+        @shader Test/TwoTextures
+        @property _A texture black
+        @property _B texture black
+        @pass
+        @common
+        uniform sampler2D _A;
+        uniform sampler2D _B;
+        @vertex
+        void main() { gl_Position = k_ObjectToClip(a_Position); }
+        @fragment
+        void main() { k_FragColor = vec4(texture(_A, vec2(0.5)).r, texture(_B, vec2(0.5)).g, 0.0, 1.0); }
+        """;
+
+    [Fact]
+    public void Textures_that_reach_the_device_in_the_same_draw_each_keep_their_own_unit()
+    {
+        using var gl = new GLHarness(16, 16);
+        OrthoCamera("Eye", 0, CameraClearFlags.SolidColor, Color.Black, size: 1f);
+        var material = new Material(Shader.FromSource(TwoTextures, "two-textures.shader"));
+        QuadObject("Quad", material, Vector3.Zero, size: 2f);
+        gl.Frame();
+
+        material.SetTexture("_A", Plain(new Color32(255, 0, 0, 255)));
+        material.SetTexture("_B", Plain(new Color32(0, 255, 0, 255)));
+        gl.Frame();
+
+        Assert.Equal((255, 255, 0), Rgb(gl.Pixel(8, 8)));
+    }
+
+    private static Texture2D Plain(Color32 colour)
+    {
+        var texture = new Texture2D(2, 2);
+        texture.SetPixels32([.. Enumerable.Repeat(colour, 4)]);
+        texture.Apply();
+        return texture;
+    }
+
     [Fact]
     public void An_alias_is_a_shader_of_its_own_name_compiled_with_its_defines()
     {

@@ -10,6 +10,9 @@ internal static class SceneShaders
 
     public static Shader LoadPath(string path) => Shader.FromSource(File.ReadAllText(path), Path.GetFileName(path));
 
+    /// <summary>A file of the sample's content by its path there ("Props/Shader/….shader").</summary>
+    public static string ContentPath(string relative) => Path.GetFullPath(Path.Combine(PathOf("..", "x"), "..", relative));
+
     /// <summary>Every shader file of the sample, wherever in the content it lies.</summary>
     public static IEnumerable<string> All() =>
         Directory.EnumerateFiles(Path.GetDirectoryName(PathOf("..", "x"))!, "*.shader", SearchOption.AllDirectories).Order(StringComparer.Ordinal);

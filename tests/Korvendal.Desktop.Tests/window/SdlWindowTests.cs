@@ -47,6 +47,20 @@ public sealed unsafe class SdlWindowTests
     }
 
     [Fact]
+    public void A_resolution_asked_for_in_a_window_comes_back_as_its_new_size()
+    {
+        using var window = Open();
+        var events = new RecordingWindowEvents();
+
+        window.SetResolution(new Size(240, 400), fullScreen: false, events);
+        for (var i = 0; i < 50 && window.Size != new Size(240, 400); i++)
+            window.PumpEvents(new InputState(), events);
+
+        Assert.Equal(new Size(240, 400), window.Size);
+        Assert.Contains("resized 240x400", events.Seen);
+    }
+
+    [Fact]
     public void A_cleared_frame_holds_the_clear_colour()
     {
         using var window = Open();

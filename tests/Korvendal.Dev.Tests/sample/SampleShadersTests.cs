@@ -9,7 +9,7 @@ using static Korvendal.Dev.Tests.Support.PackRun;
 namespace Korvendal.Dev.Tests.Sample;
 
 /// <summary>
-/// The sample's shader catalogue as the packed bundles give it: once "shaders" and "Props/Shader" are loaded, every
+/// The sample's shader catalogue as the packed bundles give it: once "shaders/scene", "shaders/compute" and "Props/Shader" are loaded, every
 /// shader and compute shader that the scene components look up by name is found under that name and reads.
 /// </summary>
 public sealed class SampleShadersTests : IDisposable, ILogSink
@@ -63,7 +63,7 @@ public sealed class SampleShadersTests : IDisposable, ILogSink
     [Fact]
     public void Every_shader_the_scene_components_look_up_is_found_by_name_in_the_packed_sample()
     {
-        foreach (var name in new[] { "shaders", "Props/Shader" })
+        foreach (var name in new[] { "shaders/scene", "shaders/compute", "Props/Shader" })
         {
             var bundle = Bundle.LoadFromFile(Path.Combine(_output, "server", "_Linux", Md5(name)));
             Assert.True(bundle is not null, $"the bundle {name} does not open: {string.Join("; ", _problems)}");

@@ -37,4 +37,24 @@ public sealed class GameLoopTests
         Assert.Equal(0, loop.Run(TestContext.Current.CancellationToken));
         Assert.Equal([1, 2, 3, 4, 5], presented);
     }
+
+    [Fact]
+    public void A_resolution_asked_for_in_a_frame_is_the_screens_from_the_next()
+    {
+        using var world = new Engine.World(new WorldOptions { FixedStep = true });
+        var loop = new GameLoop(world, new HeadlessWindow(new Size(90, 160))) { FrameLimit = 3 };
+        var seen = new List<(int, int, bool)>();
+        world.AddFrameStep(FrameStage.Frame, w =>
+        {
+            var screen = w.System<Screen>();
+            seen.Add((screen.Width, screen.Height, screen.FullScreen));
+            if (w.Clock.FrameCount == 1)
+                screen.SetResolution(960, 1920, fullScreen: true);
+        });
+
+        loop.Run(TestContext.Current.CancellationToken);
+
+        Assert.Equal([(90, 160, false), (960, 1920, true), (960, 1920, true)], seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => loop.Screen.SetResolution(0, 1920, false));
+    }
 }

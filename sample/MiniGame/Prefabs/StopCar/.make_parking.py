@@ -29,6 +29,10 @@ SOUND = "sound"
 CAR_GAP = 2.8        # cars of a part wait in a row behind the first
 CLEAR = 1.45         # an obstacle's footprint keeps at least this far from a drive, beyond its own half size
 LEVEL_COUNT = 31
+UI_LAYER = 5
+SLOT_SIZE = (1.6, 1.4)  # the slot's trigger, across and along: its inner part, inside the painted lines
+CAR_REACH = math.hypot(0.48, 0.95)  # from a car's centre to its farthest corner
+SLOT_REACH = SLOT_SIZE[1] / 2 + 0.95  # how far short of its slot's centre a car first touches the slot
 
 
 def write(path, text):
@@ -327,7 +331,7 @@ def common_templates():
     lines = [block("Line", (-1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"), block("Line", (1.15, 0.01, 0), (0.08, 0.02, 3.0), "slot"),
              block("Line", (0, 0.01, 1.46), (2.38, 0.02, 0.08), "slot")]
     write("Common/Slot.template.json", dump(node("Slot", components=[
-        {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, 0.5, 0], "size": [2.2, 1, 3.0]}},
+        {"type": "BoxCollider", "fields": {"isTrigger": True, "center": [0, 0.5, 0], "size": [SLOT_SIZE[0], 1, SLOT_SIZE[1]]}},
         {"type": "Parking"}], children=lines + [marker, confetti])))
     # Small enough that the row of them along the path reads as arrows, not as a band.
     write("Common/Arrow.template.json", dump(node("Arrow", scale=(0.55, 1, 0.55), components=[mesh("arrow"), paint("arrow")])))
@@ -457,9 +461,18 @@ def window(name, heading, colour, slot, buttons, controller):
         ui("Panel", rect((0.5, 0.5), (0.5, 0.5), (0, -40), (600, 620)), [image("#141C3CF2")], [
             ui("Heading", rect((0, 1), (1, 1), (0, -70), (-40, 80), (0.5, 0.5)), [text(heading, 48, colour, bold=True)])]),
         ui(slot[0], rect((0.5, 0.5), (0.5, 0.5), (0, 60), (300, 200)), [image("#24305E", raycast=False)],
-           [ui(slot[1], rect((0.5, 0.5), (0.5, 0.5), (0, 0), (10, 10)))]),
+           # The car copy takes the slot's place, turn and scale: a car two units long shows about 200 pixels long,
+           # turned to show its roof and a side, and a little towards the camera so that the card never cuts it.
+           [showcase_slot(slot[1])]),
         ui("buttons", rect((0.5, 0.5), (0.5, 0.5), (0, -210), (560, 100)), children=buttons),
     ])
+
+
+def showcase_slot(name):
+    slot = ui(name, rect((0.5, 0.5), (0.5, 0.5), (0, -20, -80), (10, 10)))
+    slot["rect"]["rotation"] = [-40, 130, 0]
+    slot["rect"]["scale"] = [95, 95, 95]
+    return slot
 
 
 def window_animations():
@@ -527,8 +540,11 @@ def stage():
     labels = [ui(n, fill(), [text(t, 64, c, bold=True)], active=False)
               for n, t, c in (("good", "Good!", "#8FD3B0"), ("great", "Great!", "#F3C58F"), ("perfect", "Perfect!", "#E89A6B"), ("nice", "Nice!", "#A9C8F0"))]
     window_controller = "anim/window.controller.json"
+    # The canvas draws through a camera of its own above the level's, and a second camera above it draws the
+    # windows' car copies (layer 1) over their cards: an overlay would draw after every camera, over the copies.
     canvas = ui("Canvas", fill(), [
-        {"type": "Canvas", "fields": {"renderMode": "ScreenSpaceOverlay", "sortingOrder": 20}},
+        {"type": "Canvas", "fields": {"renderMode": "ScreenSpaceCamera", "worldCamera": {"ref": "StageCamera", "component": "Camera"},
+                                      "planeDistance": 100, "sortingOrder": 20}},
         {"type": "CanvasScaler", "fields": {"uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [720, 1280], "matchMode": "MatchWidthOrHeight"}},
         {"type": "GraphicRaycaster"}], [
         ui("Touch", fill(), [image("#00000000", sprite=None, raycast=True), {"type": "InputManager"}], [
@@ -556,9 +572,18 @@ def stage():
             button("bt_exit", "Exit", (-190, 0), "#A9B0D0", 160), button("bt_restart", "Restart", (0, 0), "#F3C58F", 180),
             button("bt_skip", "Skip", (190, 0), "#A9B0D0", 160)], window_controller),
     ])
+    canvas["layer"] = UI_LAYER
+    # Far below the car park, so that neither camera sees anything of a level.
+    cameras = node("StageCamera", (0, -500, -100), components=[
+        {"type": "Camera", "fields": {"depth": 2, "clearFlags": "Depth", "cullingMask": 1 << UI_LAYER, "orthographic": True,
+                                      "orthographicSize": 5, "nearClipPlane": 0.3, "farClipPlane": 200}}], children=[
+        node("ShowcaseCamera", components=[
+            {"type": "Camera", "fields": {"depth": 3, "clearFlags": "Depth", "cullingMask": 1 << 1, "orthographic": True,
+                                          "orthographicSize": 5, "nearClipPlane": 0.3, "farClipPlane": 200}}]),
+        node("ShowcaseLight", rot=(30, -30, 0), components=[{"type": "Light", "fields": {"intensity": 0.9, "color": [1, 0.97, 0.92]}}])])
     root = node("MiniGameStage", components=[
         {"type": "AudioSource", "fields": {"clip": {"asset": "theme.ogg", "bundle": SOUND}, "loop": True, "volume": 0.3}}],
-        children=[manager, canvas])
+        children=[manager, cameras, canvas])
     write("MiniGameStage.prefab/MiniGameStage.template.json", dump(root))
     assets = [{"path": "MiniGameStage.template.json"}]
     assets += [{"path": "anim/" + p} for p in sorted(os.listdir(os.path.join(HERE, "MiniGameStage.prefab/anim")))]
@@ -587,22 +612,30 @@ def build_level(index, desc):
         cars = []
         props = part.get("props", {})
         taken = []
+        headings = []
         for k, (pulls, park) in enumerate(part["cars"]):
             start = (0.0, -CAR_GAP * k)
             places = paths.drive(start, pulls)
             (sx, sz), heading = paths.along(places, park)
             drives.append((places, park))
             taken.append((sx, sz))
+            headings.append(heading)
             barriers.append(node(f"Slot {k + 1}", (sx, 0, sz), rot=(0, heading, 0)))
             cars.append(node(f"Skin_{k + 1}", (start[0], 0, start[1])))
-        # Every later car must also keep clear of the cars already parked, and no car may pass through a slot
-        # still free for a later one: it would park there.
+        # Every later car must also keep clear of the cars already parked, and no car may touch a slot still free
+        # for a later one: it would park there. A car parks where it stops getting closer to its slot's centre,
+        # which can be anywhere from where it first touches the slot on; so a later car keeps clear of that whole
+        # stretch, not only of the centre.
         for k, (places, park) in enumerate(drives):
             for j in range(k):
                 footprint_hits(places, park - 1.2, taken[j][0], taken[j][1], 1.15, "a parked car", name, p + 1)
+                for spot in stretch(drives[j][0], drives[j][1] - SLOT_REACH, drives[j][1]):
+                    footprint_hits(places, park - 1.2, spot[0], spot[1], 1.05, "a car parked short", name, p + 1)
             for j in range(k + 1, len(drives)):
-                if paths.clearance(places, taken[j], park + 0.5) < 2.7:
-                    raise SystemExit(f"{name} part {p + 1}: car {k + 1} passes through the slot of car {j + 1}")
+                slot = (taken[j][0], taken[j][1], headings[j])
+                gap = min(slot_gap(pt, slot) for pt in cut(places, park + 0.5))
+                if gap < CAR_REACH + 0.3:
+                    raise SystemExit(f"{name} part {p + 1}: car {k + 1} touches the slot of car {j + 1} ({gap:.2f} from it)")
         count = 0
 
         def placed(kind, x, z, half, extra_rot=0.0, scale=None, light=False, y=0.0, pitch=0.0):
@@ -645,6 +678,11 @@ def build_level(index, desc):
                 if min(abs(math.dist(pt, (ax, az)) - radius) for pt in cut(places, park)) < 1.6:
                     raise SystemExit(f"{name} part {p + 1}: circling traffic crosses a car's way")
         for k, (x0, z0, x1, z1, speed) in enumerate(props.get("shuttle", [])):
+            # It comes round again and again, whenever the player drives: its whole line keeps clear of every way.
+            for c, (places, park) in enumerate(drives):
+                gap = min(segment_gap(pt, (x0, z0), (x1, z1)) for pt in cut(places, park))
+                if gap < 1.0 + CLEAR:
+                    raise SystemExit(f"{name} part {p + 1}: shuttling traffic passes {gap:.2f} from the way of car {c + 1}")
             goal = f"Goal {k + 1}"
             barriers.append(node(goal, (x1, 0, z1)))
             barriers.append(node(f"Shuttle {k + 1}", (x0, 0, z0), rot=(0, math.degrees(math.atan2(x1 - x0, z1 - z0)), 0),
@@ -694,6 +732,35 @@ def cut(places, until):
             break
         out.append(pt)
     return out
+
+
+def stretch(places, start, end):
+    """The places of a drive between two distances along it."""
+    gone, out = 0.0, []
+    for i, pt in enumerate(places):
+        if i:
+            gone += math.dist(places[i - 1], pt)
+        if gone > end:
+            break
+        if gone >= start:
+            out.append(pt)
+    return out
+
+
+def slot_gap(pt, slot):
+    """How far a point lies outside a slot's trigger, in the slot's own turned frame."""
+    x, z, heading = slot
+    a = math.radians(heading)
+    dx, dz = pt[0] - x, pt[1] - z
+    return rect_gap((dx * math.cos(a) - dz * math.sin(a), dx * math.sin(a) + dz * math.cos(a)), (0, 0, SLOT_SIZE[0], SLOT_SIZE[1]))
+
+
+def segment_gap(pt, a, b):
+    ax, az = a
+    bx, bz = b
+    length = (bx - ax) ** 2 + (bz - az) ** 2
+    k = 0 if length == 0 else max(0, min(1, ((pt[0] - ax) * (bx - ax) + (pt[1] - az) * (bz - az)) / length))
+    return math.dist(pt, (ax + (bx - ax) * k, az + (bz - az) * k))
 
 
 def rect_gap(pt, box):

@@ -6,7 +6,7 @@ local Palette = require("game/palette")
 local Floating = {}
 Floating.__index = Floating
 
-local SIZE = 36
+local SIZE = 40
 local LIFE = 0.8
 local RISE = 1.6
 

@@ -153,6 +153,8 @@ function Sky.Build(parent, scene)
 
   local dome, renderer = Meshes.Object("SkyDome", parent, Meshes.Sphere(32, 16, true), self.materials[3], 12)
   dome.Transform.LocalScale = Vector3(900, 900, 900)
+  -- The texture seam of the dome lies behind the camera.
+  dome.Transform.LocalEulerAngles = Vector3(0, 180, 0)
   self.dome = dome
   local sky = dome:AddComponent(SkyCtrl)
   sky.mr = renderer
@@ -190,6 +192,9 @@ function Sky:Follow()
     local c1, c2 = a.lightColor, b.lightColor
     sun.Color = Color(c1[1] + (c2[1] - c1[1]) * w, c1[2] + (c2[2] - c1[2]) * w, c1[3] + (c2[3] - c1[3]) * w, 1)
   end
+  -- The engine's own ambient term (for shaders without the harmonics) follows the sky's ambient colour.
+  local a1, a2, k = a.ambient, b.ambient, 0.55
+  RenderSettings.AmbientLight = Color((a1[1] + (a2[1] - a1[1]) * w) * k, (a1[2] + (a2[2] - a1[2]) * w) * k, (a1[3] + (a2[3] - a1[3]) * w) * k, 1)
 end
 
 -- The time of day, 0 to 1 round the clock; over seconds it runs there through the shorter way forward.

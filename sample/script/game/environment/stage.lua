@@ -16,6 +16,7 @@ local function material(purpose, color, ...)
   local shader = Shaders.Find(purpose, ...) or Shader.Find("Standard")
   local mat = Material(shader)
   mat.Color = color
+  mat.MainTexture = Texture2D.White
   return mat
 end
 
@@ -60,14 +61,14 @@ function Stage.Build()
   sun.Intensity = 1.1
 
   local groundMat = material("ground", Color(0.46, 0.56, 0.3, 1),
-    "TA/T4MShaders/ShaderModel3/Diffuse/T4M 4 Textures Bump PBR Simple", "Korvendal/ShadowDiffuse", "Korvendal/Diffuse")
+    "TA/T4MShaders/ShaderModel3/Diffuse/T4M 4 Textures Bump PBR Simple", "Korvendal/Diffuse", "Korvendal/ShadowDiffuse")
   local ground = Meshes.Object("Ground", root.Transform, Meshes.Plane(24), groundMat, Stage.GroundLayer)
   ground.Transform.LocalScale = Vector3(80, 1, 80)
 
   local scenery = SceneObject("Scenery")
   scenery.Transform:SetParent(root.Transform, false)
-  local rockMat = material("scenery", Color(0.62, 0.6, 0.56, 1), "TA/BumpedAOSpecular", "Korvendal/ShadowDiffuse", "Korvendal/Diffuse")
-  local woodMat = material("scenery", Color(0.5, 0.36, 0.24, 1), "TA/BumpedAOSpecular", "Korvendal/ShadowDiffuse", "Korvendal/Diffuse")
+  local rockMat = material("scenery", Color(0.62, 0.6, 0.56, 1), "TA/BumpedAOSpecular", "Korvendal/Diffuse", "Korvendal/ShadowDiffuse")
+  local woodMat = material("scenery", Color(0.5, 0.36, 0.24, 1), "TA/BumpedAOSpecular", "Korvendal/Diffuse", "Korvendal/ShadowDiffuse")
   local pieces = {
     { "Rock", -6.5, 3, Vector3(2.2, 1.4, 1.8), 20, rockMat },
     { "Rock", 7, 6, Vector3(2.8, 2.0, 2.4), -35, rockMat },

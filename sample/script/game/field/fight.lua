@@ -251,6 +251,29 @@ local function coinEvents(coin)
   end
 end
 
+-- A spot across the lane at depth z that no live monster stands on: the ground's agents push apart whatever
+-- overlaps, and a monster pushed out of another in one frame would jump.
+local function clearSpot(z)
+  local x = -4 + 8 * random()
+  for _ = 1, 6 do
+    local free = true
+    for _, other in ipairs(state.monsters) do
+      if other.live then
+        local p = other.root.Transform.Position
+        if (p.X - x) ^ 2 + (p.Z - z) ^ 2 < 9 then
+          free = false
+          break
+        end
+      end
+    end
+    if free then
+      break
+    end
+    z = z + 3
+  end
+  return Vector3(x, 0, z)
+end
+
 local function spawn()
   if state.alive >= Constants.Get("fieldMonsterMax") or random() > Constants.Get("fieldSpawnChance") then
     return
@@ -270,7 +293,7 @@ local function spawn()
       -- A pooled monster is a new one: nobody has chosen it, and it is not dying.
       m.actor.mIsDie = false
       m.actor.mIsFieldSelect = false
-      m.root.Transform.Position = Vector3(-4 + 8 * random(), 0, centre.Z + between(Constants.Get("fieldSpawnAhead")))
+      m.root.Transform.Position = clearSpot(centre.Z + between(Constants.Get("fieldSpawnAhead")))
       m.root.Transform.LocalEulerAngles = Vector3(0, 180, 0)
       m.placed = true
       m.anim:Stop()
@@ -391,6 +414,21 @@ function Fight.SetCurrent(current)
   end
 end
 
+-- Runs while it moves and idles else, at a pace that follows its speed; a swing, a flinch or a fall plays out first.
+local function animate(a, now)
+  if a.hp <= 0 or now < a.busyUntil then
+    return
+  end
+  local v = a.actor.mAgent.Velocity
+  local speed = math.sqrt(v.X * v.X + v.Z * v.Z)
+  if speed > 0.4 then
+    play(a, "Run")
+    a.anim:GetState("Run").Speed = math.max(0.6, math.min(1.6, speed / (a.hero and 6 or 3.5)))
+  else
+    play(a, "Idle")
+  end
+end
+
 -- Once a frame, after the actors have moved: clips follow motion, health comes back out of a fight, the fallen get
 -- up again and the dead make room in the pool.
 function Fight.Step(delta)
@@ -408,7 +446,13 @@ function Fight.Step(delta)
     end
   end
   for _, m in ipairs(state.monsters) do
-    if m.live then
+    if not m.live then
+      -- An actor's agent comes on with its first frame; a monster waiting in the pool keeps out of everyone's way.
+      local agent = m.actor.mAgent
+      if agent.Enabled then
+        agent.Enabled = false
+      end
+    else
       if m.fadeAt ~= nil and now >= m.fadeAt then
         retire(m)
       elseif m.hp > 0 and m.root.Transform.Position.Z < centreZ - 16 then
@@ -417,23 +461,9 @@ function Fight.Step(delta)
       end
     end
   end
-  local function animate(a)
-    if a.hp <= 0 or now < a.busyUntil then
-      return
-    end
-    local v = a.actor.mAgent.Velocity
-    local speed = math.sqrt(v.X * v.X + v.Z * v.Z)
-    if speed > 0.4 then
-      play(a, "Run")
-      local run = a.anim:GetState("Run")
-      run.Speed = math.max(0.6, math.min(1.6, speed / (a.hero and 6 or 3.5)))
-    else
-      play(a, "Idle")
-    end
-  end
-  for _, h in ipairs(state.heroes) do animate(h) end
+  for _, h in ipairs(state.heroes) do animate(h, now) end
   for _, m in ipairs(state.monsters) do
-    if m.live then animate(m) end
+    if m.live then animate(m, now) end
   end
 end
 

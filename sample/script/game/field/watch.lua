@@ -5,9 +5,9 @@ local Log = require("game/log")
 
 local Watch = {}
 
--- Faster than any actor walks, pushed aside by another included, in units a second: a frame's step beyond this is a
--- jump. A little is added for the steps of very short frames.
-local TOP_SPEED = 12
+-- Faster than any actor walks, in units a second, with room for the shove of a hero running into a monster, which
+-- the ground's agents resolve within the frame: a step beyond this is a jump. A little is added for very short frames.
+local TOP_SPEED = 30
 local SLACK = 0.05
 
 local w

@@ -21,10 +21,19 @@ local LEVELS = 3
 
 local state = {}
 
--- With the constant "ArenaReport" set, each outcome and what the world holds between games go to the log.
+-- With the constant "ArenaReport" set, the log is opened up and each offer, outcome and what the world holds
+-- between games go to it.
+local reporting = nil
+
 local function report(format, ...)
-  if Config.Int("ArenaReport", 0) ~= 0 then
-    Log.Warning("arena: " .. format, ...)
+  if reporting == nil then
+    reporting = Config.Int("ArenaReport", 0) ~= 0
+    if reporting then
+      Export2Lua.SetLogType(LogType.Log)
+    end
+  end
+  if reporting then
+    Log.Info("arena: " .. format, ...)
   end
 end
 
@@ -63,7 +72,17 @@ local function showPicker()
   state.arena:Show("Hud", false)
   state.arena:Show("Picker", true)
   refreshPicker()
-  report("between games: %s", Census.Line())
+  -- Destroyed objects go at the end of the frame, which may still be this one's timers' frame; the count waits
+  -- for the frame after.
+  if reporting ~= false then
+    Clock.After(0, function()
+      Clock.After(0, function()
+        if state.arena ~= nil then
+          report("between games: %s", Census.Line())
+        end
+      end)
+    end)
+  end
 end
 
 -- The skill cards ----------------------------------------------------------------------------------------------
@@ -79,6 +98,7 @@ local function choose(id)
     return
   end
   hideSkills()
+  report("chose %d", id)
   field.controller:OnChooseSkill(id)
 end
 
@@ -119,6 +139,7 @@ local function offer(a, b, c, owned)
   local arena = state.arena
   local player = field.controller:GetPlayer()
   local level = player ~= nil and player.nLv or 1
+  report("offer %d %d %d at hero level %d", a, b, c, level)
   if level > 1 then
     play("level")
   end
@@ -163,7 +184,7 @@ local function result(kind)
     victory = victory,
     time = field.elapsed,
     level = player ~= nil and player.nLv or state.heroLevel or 1,
-    defeated = state.defeated or 0,
+    defeated = field:Defeated(),
   }
   report("level %d %s after %s at hero level %d, %d defeated", field.level, victory and "won" or "lost",
     seconds(state.last.time), state.last.level, state.last.defeated)
@@ -200,7 +221,7 @@ end
 local function start(level)
   closeField()
   state.arena:Show("Picker", false)
-  state.defeated, state.heroLevel, state.orbs = 0, 1, 0
+  state.heroLevel, state.orbs = 1, 0
   report("before level %d: %s", level, Census.Line())
   hud()
   state.field = Field.Open(state.arena, state.ground, level, {
@@ -220,7 +241,7 @@ end
 local function retry()
   local field = state.field
   state.arena:Show("Result", false)
-  state.defeated, state.heroLevel, state.orbs = 0, 1, 0
+  state.heroLevel, state.orbs = 1, 0
   report("before level %d again: %s", field.level, Census.Line())
   hud()
   field:Retry()
@@ -231,11 +252,26 @@ local function leaveGame()
   showPicker()
 end
 
+-- While reporting, the frames drawn in each stretch of at least five seconds of real time, with the foes standing.
+local function pace(field)
+  local now = os.time()
+  state.pace = state.pace or { since = now, frames = 0 }
+  local p = state.pace
+  p.frames = p.frames + 1
+  if now - p.since >= 5 then
+    report("%d frames in %d s with %d monsters", p.frames, now - p.since, field.controller.monList.Count)
+    p.since, p.frames = now, 0
+  end
+end
+
 -- Every frame: the clock, the count of foes, the banners' words and the sounds of gathering.
 local function step()
   local field = state.field
   if field == nil then
     return
+  end
+  if reporting then
+    pace(field)
   end
   local delta = Clock.now - (state.lastStep or Clock.now)
   state.lastStep = Clock.now
@@ -246,7 +282,6 @@ local function step()
   end
   local arena = state.arena
   local defeated = field:Defeated()
-  state.defeated = defeated
   arena:Text("Hud/Kills", Texts.Get("arena.kills", defeated))
   arena:Text("Hud/Clock", seconds(field.elapsed))
   local player = c:GetPlayer()
@@ -353,6 +388,7 @@ function Arena.Back()
 end
 
 function Arena.Close()
+  report("closed")
   Clock.Cancel(state.step)
   if state.field ~= nil then
     state.field:Close()

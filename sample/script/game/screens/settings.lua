@@ -1,11 +1,18 @@
--- The settings page: language, music and sound effects, and the account: who is signed in, log out, quit.
+-- The settings page: language, music and sound effects, the account (who is signed in, log out, quit), the field's
+-- graphics (quality, time of day, weather and each effect) and the developer's views (log console, frame rate,
+-- test overlay).
 local Languages = require("game/screens/languages")
 local Net = require("game/net")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
 local Dialog = require("game/dialog")
 
+local Environment = require("game/environment")
+
 local Settings = { template = "Settings" }
+
+-- The page scrolls: everything below the header lies in this content.
+local C = "Scroll/Viewport/Content/"
 
 -- What the last test purchase came to: nil, "sent" or "done". It outlives the page, as the channel may answer after
 -- the player left it.
@@ -39,43 +46,100 @@ local function onOff(on)
   return Texts.Get(on and "settings.on" or "settings.off")
 end
 
+-- The graphics rows, then the developer's: each row's value cycles when it is tapped.
+local function envKeys()
+  local keys = {}
+  for _, c in ipairs(Environment.Choices) do
+    keys[#keys + 1] = c.key
+  end
+  for _, key in ipairs(Environment.Views) do
+    keys[#keys + 1] = key
+  end
+  return keys
+end
+
+local function envValue(key)
+  local value = Environment.Get(key)
+  if type(value) == "boolean" then
+    if value and not Environment.Available(key) then
+      -- Switched on, but this build lacks what draws it.
+      return Texts.Get("env.missing")
+    end
+    return onOff(value)
+  end
+  return Texts.Get("env." .. value)
+end
+
+local function envRefresh(view)
+  view:Text(C .. "GraphicsLabel", Texts.Get("settings.graphics"))
+  view:Text(C .. "DeveloperLabel", Texts.Get("settings.developer"))
+  for _, key in ipairs(envKeys()) do
+    local row = C .. "Env_" .. key .. "Button"
+    view:Text(row .. "/Label", Texts.Get("env." .. key))
+    view:Text(row .. "/Value", envValue(key))
+  end
+end
+
+-- Stacks the page's shown parts from the top, so that a hidden row leaves no hole, and fits the content to them.
+local function stack(view)
+  local content = view:Find("Scroll/Viewport/Content").Transform
+  local y = -24
+  for i = 0, content.ChildCount - 1 do
+    local child = content:GetChild(i)
+    if child.SceneObject.ActiveSelf then
+      local name = child.SceneObject.Name
+      local heading = name:match("Label$") ~= nil
+      if heading and y < -24 then
+        y = y - 30
+      end
+      local pos = child.AnchoredPosition
+      child.AnchoredPosition = Vector2(pos.X, y)
+      y = y - child.SizeDelta.Y - (heading and 10 or 12)
+    end
+  end
+  local size = content.SizeDelta
+  content.SizeDelta = Vector2(size.X, -y + 24)
+end
+
 function Settings.Refresh(view)
   view:Text("Header/Title", Texts.Get("settings.title"))
   view:Text("Header/Detail", "")
-  view:Text("LanguageLabel", Texts.Get("settings.language"))
-  view:Text("SoundLabel", Texts.Get("settings.sound"))
-  view:Text("MusicButton/Label", Texts.Get("settings.music"))
-  view:Text("MusicButton/Value", onOff(Sound.MusicOn()))
-  view:Text("EffectsButton/Label", Texts.Get("settings.effects"))
-  view:Text("EffectsButton/Value", onOff(Sound.EffectsOn()))
-  view:Text("AccountLabel", Texts.Get("settings.account"))
-  view:Text("Account", Texts.Get("settings.signed_in", Net.Name() or "", Net.Server() and Net.Server().name or ""))
-  view:Text("LogoutButton/Label", Texts.Get("settings.logout"))
-  view:Text("LogoutButton/Value", "")
-  view:Text("QuitButton/Label", Texts.Get("settings.quit"))
-  view:Text("QuitButton/Value", "")
-  view:Show("PurchaseButton", Util.UsingSDK())
-  view:Show("PurchaseNote", Util.UsingSDK() and purchase ~= nil)
-  view:Text("PurchaseButton/Label", Texts.Get("settings.purchase"))
-  view:Text("PurchaseButton/Value", "")
-  view:Text("PurchaseNote", purchase and Texts.Get(purchase == "done" and "settings.purchase_done" or "settings.purchase_sent") or "")
-  view:Text("Version", Texts.Get("settings.version", require("game/app").ResourceVersion()))
-  Languages.Mark(view, "Languages")
+  view:Text(C .. "LanguageLabel", Texts.Get("settings.language"))
+  view:Text(C .. "SoundLabel", Texts.Get("settings.sound"))
+  view:Text(C .. "MusicButton/Label", Texts.Get("settings.music"))
+  view:Text(C .. "MusicButton/Value", onOff(Sound.MusicOn()))
+  view:Text(C .. "EffectsButton/Label", Texts.Get("settings.effects"))
+  view:Text(C .. "EffectsButton/Value", onOff(Sound.EffectsOn()))
+  view:Text(C .. "AccountLabel", Texts.Get("settings.account"))
+  view:Text(C .. "Account", Texts.Get("settings.signed_in", Net.Name() or "", Net.Server() and Net.Server().name or ""))
+  view:Text(C .. "LogoutButton/Label", Texts.Get("settings.logout"))
+  view:Text(C .. "LogoutButton/Value", "")
+  view:Text(C .. "QuitButton/Label", Texts.Get("settings.quit"))
+  view:Text(C .. "QuitButton/Value", "")
+  view:Show(C .. "PurchaseButton", Util.UsingSDK())
+  view:Show(C .. "PurchaseNote", Util.UsingSDK() and purchase ~= nil)
+  view:Text(C .. "PurchaseButton/Label", Texts.Get("settings.purchase"))
+  view:Text(C .. "PurchaseButton/Value", "")
+  view:Text(C .. "PurchaseNote", purchase and Texts.Get(purchase == "done" and "settings.purchase_done" or "settings.purchase_sent") or "")
+  view:Text(C .. "Version", Texts.Get("settings.version", require("game/app").ResourceVersion()))
+  Languages.Mark(view, C .. "Languages")
+  envRefresh(view)
+  stack(view)
 end
 
 function Settings.Open(view)
   local Screens = require("game/screens")
   view:Button("Header/BackButton", function() Screens.Pop() end)
-  Languages.Bind(view, "Languages")
-  view:Button("MusicButton", function()
+  Languages.Bind(view, C .. "Languages")
+  view:Button(C .. "MusicButton", function()
     Sound.SetMusic(not Sound.MusicOn())
     Settings.Refresh(view)
   end)
-  view:Button("EffectsButton", function()
+  view:Button(C .. "EffectsButton", function()
     Sound.SetEffects(not Sound.EffectsOn())
     Settings.Refresh(view)
   end)
-  view:Button("LogoutButton", function()
+  view:Button(C .. "LogoutButton", function()
     Dialog.Ask({
       title = "logout.title", body = "logout.body", yes = "logout.yes", no = "logout.no",
       onYes = function()
@@ -84,14 +148,23 @@ function Settings.Open(view)
       end,
     })
   end)
-  view:Button("QuitButton", function() Screens.Quit() end)
-  view:Button("PurchaseButton", buy, "confirm")
+  view:Button(C .. "QuitButton", function() Screens.Quit() end)
+  view:Button(C .. "PurchaseButton", buy, "confirm")
   -- The label is long and the row shows no value, so it takes the value's room as well.
-  view:Find("PurchaseButton/Label").Transform.SizeDelta = Vector2(-120, 0)
+  view:Find(C .. "PurchaseButton/Label").Transform.SizeDelta = Vector2(-120, 0)
+  for _, key in ipairs(envKeys()) do
+    local row = C .. "Env_" .. key .. "Button"
+    view:Button(row, function()
+      Environment.Set(key, Environment.Next(key))
+      -- A quality preset changes other rows too.
+      envRefresh(view)
+    end)
+    view:Show(row .. "/Icon", false)
+  end
   shown = view
   -- Only the account rows carry icons; the sound rows line up with them without one.
-  view:Show("MusicButton/Icon", false)
-  view:Show("EffectsButton/Icon", false)
+  view:Show(C .. "MusicButton/Icon", false)
+  view:Show(C .. "EffectsButton/Icon", false)
   Settings.Refresh(view)
 end
 

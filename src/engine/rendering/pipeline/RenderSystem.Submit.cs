@@ -220,6 +220,10 @@ public sealed partial class RenderSystem
 
     private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block, Texture? lightmap)
     {
+        // A texture that reaches the device for the first time is uploaded through a unit of its own choosing, which
+        // would undo a unit bound before it: every texture is made ready first, and the units are bound after.
+        Span<TextureHandle> handles = stackalloc TextureHandle[variant.TextureUnits];
+        Span<TextureKind> kinds = stackalloc TextureKind[variant.TextureUnits];
         foreach (var b in variant.Material)
         {
             if (b.TextureUnit < 0)
@@ -233,8 +237,12 @@ public sealed partial class RenderSystem
                 Texture fallback = cube ? DefaultTextures.WhiteCube : DefaultTextures.For(shader.FindProperty(b.PropertyId)?.DefaultTexture ?? "white");
                 handle = Resources.Bind(fallback, out kind);
             }
-            Device.BindTexture(b.TextureUnit, handle, kind);
+            handles[b.TextureUnit] = handle;
+            kinds[b.TextureUnit] = kind;
         }
+        foreach (var b in variant.Material)
+            if (b.TextureUnit >= 0)
+                Device.BindTexture(b.TextureUnit, handles[b.TextureUnit], kinds[b.TextureUnit]);
     }
 
     private static Texture? FindTexture(int id, Shader shader, PropertySheet material, PropertySheet? block)

@@ -108,6 +108,12 @@ public sealed partial class RogueGameController
             return rangeResult;
         // Beyond this reach (less the body radius) nothing is in range, so most monsters cost one subtraction.
         var reach = type == RogueSkillRange.eCircle ? tRange.X : MathF.Sqrt(tRange.X * tRange.X + tRange.Y * tRange.Y) / 2;
+        // The angle is compared through its cosine, which falls as the angle grows from 0 to 180 degrees: a crowd in
+        // range costs a square root a monster instead of three trigonometric calls.
+        var widest = Math.Clamp(tRange.Y, 0, 180);
+        var cosWidest = MathF.Cos(widest * MathF.PI / 180);
+        var sector = tRange.Y >= 0;
+        var dirLength = dir.Length();
         var n = Targets();
         for (var k = 0; k < n; k++)
         {
@@ -118,22 +124,29 @@ public sealed partial class RogueGameController
             if (squared > limit * limit)
                 continue;
             var d = MathF.Sqrt(squared);
-            var angle = Angle(dir, toMonster);
-            var inside = type == RogueSkillRange.eCircle
-                ? d <= tRange.X + r && angle * 180 / MathF.PI <= tRange.Y
-                : MathF.Abs(MathF.Sin(angle) * (d - r)) <= tRange.X / 2 && MathF.Abs(MathF.Cos(angle) * (d - r)) <= tRange.Y / 2;
+            var cos = Cosine(dir, dirLength, toMonster, d);
+            bool inside;
+            if (type == RogueSkillRange.eCircle)
+            {
+                inside = d <= tRange.X + r && sector && (widest >= 180 || cos >= cosWidest);
+            }
+            else
+            {
+                var sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
+                inside = MathF.Abs(sin * (d - r)) <= tRange.X / 2 && MathF.Abs(cos * (d - r)) <= tRange.Y / 2;
+            }
             if (inside)
                 rangeResult.Add(targetKeys[k]);
         }
         return rangeResult;
     }
 
-    /// <summary>The angle between two vectors in radians; 0 when either is zero, so a monster at the centre is in every range.</summary>
-    private static float Angle(Vector3 a, Vector3 b)
+    /// <summary>The cosine of the angle between two vectors; 1 when either is zero, so a monster at the centre is in every range.</summary>
+    private static float Cosine(Vector3 a, float aLength, Vector3 b, float bLength)
     {
-        var lengths = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        var lengths = aLength * bLength;
         if (lengths < 1e-12f)
-            return 0;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f));
+            return 1;
+        return Math.Clamp(Vector3.Dot(a, b) / lengths, -1f, 1f);
     }
 }

@@ -291,6 +291,14 @@ public sealed partial class RogueGameController : Behaviour
     {
         if (Instance == this)
             Clear();
+        // A clear keeps the ground for the next game; an arena that goes for good takes its tiles, which lie at the
+        // scene's root, with it.
+        for (var i = 0; i < maplist.Length; i++)
+        {
+            if (maplist[i] is { IsAlive: true } tile)
+                Destroy(tile);
+            maplist[i] = null;
+        }
         Replace(ref funcResult, null);
         Replace(ref funcOpenSkill, null);
         Replace(ref floatingFunc, null);

@@ -184,6 +184,28 @@ public sealed class RogueGameControllerTests
     }
 
     [Fact]
+    public void A_clear_keeps_the_ground_for_the_next_game_and_an_arena_destroyed_takes_its_ground_along()
+    {
+        var tables = Basic();
+        tables.Round(1);
+        using var stage = new ArenaStage(tables);
+        stage.Start();
+        stage.Frames();
+        var tiles = stage.Controller.maplist.ToArray();
+        Assert.All(tiles, t => Assert.True(t!.IsAlive));
+
+        stage.Controller.Clear();
+        RogueGameController.rogueGameDataProvider = tables.Provider;
+        stage.Start();
+        stage.Frames();
+        Assert.Equal(tiles, stage.Controller.maplist);
+
+        EngineObject.Destroy(stage.Controller.SceneObject);
+        stage.Frames();
+        Assert.All(tiles, t => Assert.False(t!.IsAlive));
+    }
+
+    [Fact]
     public void Twenty_games_in_a_row_leave_the_objects_where_they_began()
     {
         var tables = Basic();

@@ -170,6 +170,12 @@ public sealed class RogueSkillTests
     [InlineData(RogueSkillRange.eRect, 2f, 8, 0.9f, 4.9f, true)]
     [InlineData(RogueSkillRange.eRect, 2f, 8, 1.9f, 2f, false)]
     [InlineData(RogueSkillRange.eRect, 2f, 8, 0, 5.1f, false)]
+    // Behind and to the side, 116.6 degrees off the direction: inside a sector of 135, outside one of 100.
+    [InlineData(RogueSkillRange.eCircle, 3f, 135, -2, -1, true)]
+    [InlineData(RogueSkillRange.eCircle, 3f, 100, -2, -1, false)]
+    [InlineData(RogueSkillRange.eCircle, 3f, 180, 0, -3.9f, true)]
+    // The rectangle lies about the centre, so it reaches as far behind as ahead.
+    [InlineData(RogueSkillRange.eRect, 2f, 8, 0, -3f, true)]
     public void Ranges_take_the_body_radius_and_the_angle_to_the_skill_direction(RogueSkillRange range, float x, float y, float mx, float mz, bool listed)
     {
         var tables = Quiet();

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Korvendal.Engine;
 using Korvendal.Host.MiniGames.Rogue;
 using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.MiniGames.Rogue.Support;
 using Korvendal.Host.Tests.Native.Support;
 
 namespace Korvendal.Host.Tests.MiniGames.Rogue;
@@ -12,19 +14,89 @@ public sealed class SampleArenaTablesTests
     [Fact]
     public void The_sample_tables_load_cleanly_hold_together_for_three_levels_and_use_every_kind_of_skill() => Isolated.Run(SampleTables);
 
-    private static void SampleTables()
+    [Fact]
+    public void The_sample_skills_offer_fan_out_strike_again_and_knock_back_as_their_rows_say() => Isolated.Run(SampleSkills);
+
+    /// <summary>The sample's tables as the packages serve them, read by a provider of their own.</summary>
+    private static RogueGameDataProvider LoadSample(ResourceFolders folders)
     {
         var configs = Path.Combine(Checkout(), "sample", "configs");
         var entries = new[] { "dudav_RogueGame", "dudav_hero", "dudav_effect" }
             .SelectMany(folder => Directory.GetFiles(Path.Combine(configs, folder)))
             .Select(file => (Path.GetRelativePath(configs, file).Replace('\\', '/'), File.ReadAllText(file)))
             .ToArray();
-        using var folders = new ResourceFolders();
         folders.Publish(("configs", TestZips.Zip(entries)));
-        using var log = new LogRecorder();
-
         var provider = new RogueGameDataProvider();
         provider.Load();
+        return provider;
+    }
+
+    private static void SampleSkills()
+    {
+        using var folders = new ResourceFolders();
+        var provider = LoadSample(folders);
+        using (var stage = new ArenaStage(new ArenaTables(), seed: 5))
+        {
+            RogueGameController.rogueGameDataProvider = provider;
+            stage.Start();
+
+            // The first offer: three different skills of the six, each at level 1.
+            var first = stage.Offers.Split(' ')[..3].Select(uint.Parse).ToList();
+            Assert.Equal(3, first.Distinct().Count());
+            Assert.All(first, id => Assert.Contains(id, (uint[])[10010001, 10020001, 10030001, 10040001, 10050001, 10060001]));
+
+            // Knives at their third level: three born together, turned -25, 0 and 25 degrees from the hero's heading.
+            stage.Controller.OnChooseSkill(10030003);
+            stage.Frames();
+            var knives = stage.Controller.GetPlayer()!.fighter!.skillList[1003].rogueSkillEffectList;
+            Assert.Equal(3, knives.Count);
+            var turns = knives.Select(k => MathF.Round(MathF.Atan2(k.dir.X, k.dir.Z) * 180 / MathF.PI)).Order();
+            Assert.Equal([-25f, 0f, 25f], turns);
+            Assert.All(knives, k => Assert.Equal(knives[0].nBornTick, k.nBornTick));
+        }
+
+        // The aura alone, at its first level: it strikes a slime that stays inside it every 500 ms, and its factor
+        // 0.3 knocks a slime (knock-back 1.2) back at 1.2 × 2 × 0.3 × 3 = 2.16 units a second, slowing by
+        // 1.2 × 2 × 0.3 × 9 = 6.48 a second, so a frame later it is seen at 2.16 - 6.48 / 60 at the least.
+        using (var stage = new ArenaStage(new ArenaTables(), seed: 5))
+        {
+            RogueGameController.rogueGameDataProvider = provider;
+            stage.Start();
+            stage.Controller.OnChooseSkill(10020001);
+            var strikes = new Dictionary<(object, long), List<long>>();
+            var fastest = 0f;
+            stage.FramesUntil(() =>
+            {
+                if (stage.Controller.bStop)
+                    stage.Controller.OnChooseSkill(10020001);
+                var auras = stage.Controller.GetPlayer()?.fighter?.skillList[1002].rogueSkillEffectList ?? [];
+                foreach (var (key, monster) in stage.Controller.monList.Where(m => m.Value.GetId() == 101))
+                {
+                    fastest = MathF.Max(fastest, monster.backSpeed);
+                    foreach (var aura in auras)
+                    {
+                        if (!aura.hurtList.TryGetValue(key, out var next))
+                            continue;
+                        var list = strikes.TryGetValue((aura, key), out var known) ? known : strikes[(aura, key)] = [];
+                        if (list.Count == 0 || list[^1] != next)
+                            list.Add(next);
+                    }
+                }
+                return strikes.Values.Any(l => l.Count >= 3);
+            }, 60 * 60);
+
+            var repeated = strikes.Values.First(l => l.Count >= 3);
+            Assert.InRange(repeated[1] - repeated[0], 500, 517);
+            Assert.InRange(repeated[2] - repeated[1], 483, 517);
+            Assert.InRange(fastest, 2.16f - 6.48f / 60 - 0.01f, 2.16f + 0.001f);
+        }
+    }
+
+    private static void SampleTables()
+    {
+        using var folders = new ResourceFolders();
+        using var log = new LogRecorder();
+        var provider = LoadSample(folders);
 
         Assert.Empty(log.Messages(LogType.Error));
         foreach (var level in (uint[])[1, 2, 3])

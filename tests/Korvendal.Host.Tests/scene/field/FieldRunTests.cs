@@ -155,6 +155,7 @@ public sealed class FieldRunTests
         var actors = heroes.Cast<ActorEx>().Concat(monsters).ToArray();
 
         var last = actors.Select(a => a.Transform.Position).ToArray();
+        var bound = new Vector3?[actors.Length];
         var objects = 0;
         long luaBytes = 0;
         var leave = (LuaFunction)stage.Lua.GetGlobal("leave")!;
@@ -177,13 +178,23 @@ public sealed class FieldRunTests
                 leftAt = 0;
             }
             var wraps = stage.Field.WrapCount;
+            for (var i = 0; i < actors.Length; i++)
+                bound[i] = actors[i].mAgent is { HasPath: true } walking ? walking.Destination : null;
             stage.Frames();
             var shift = (wraps - stage.Field.WrapCount) * SceneLength;
             for (var i = 0; i < actors.Length; i++)
             {
                 var actor = actors[i];
                 var now = actor.Transform.Position;
-                if (!Lane.TakePlaced(actor) && actor.mIsExplore)
+                var placed = Lane.TakePlaced(actor);
+                // The wrap takes the path along with the walker: an agent still bound for where the lane was heads a
+                // whole lap away, while what it decided anew in that frame lies close to where it was going.
+                if (shift != 0 && !placed && actor.mIsExplore && bound[i] is { } before && actor.mAgent is { HasPath: true } agent)
+                {
+                    var moved = agent.Destination - before - new Vector3(0, 0, shift);
+                    Assert.True(moved.Length() < SceneLength / 2, $"{actor.Name} still walks to {agent.Destination} after the wrap on frame {frame}");
+                }
+                if (!placed && actor.mIsExplore)
                 {
                     var step = now - last[i] - new Vector3(0, 0, shift);
                     Assert.True(step.Length() < 0.5f, $"{actor.Name} jumped by {step} on frame {frame}");

@@ -62,6 +62,9 @@ public sealed class RenderingScriptReachTests
             ShadowCamera.RemoveLoadObj(SceneObject.Find("Town"))
             ShadowCamera.CheckActorShadowMat(hero, true, false, true)
             ShadowCamera.CheckActorShadowMat(hero.Transform, false, true, false)
+            cfg = SceneObject("Quality"):AddComponent(SceneQualityCfg)
+            cfg.mBattleSceneInfo.hideList = { hero }
+            hidden = cfg.mBattleSceneInfo.hideList.Length .. " " .. cfg.mLowSceneInfo.showList.Length
             """);
 
         Assert.Equal(Cheap, stage.Eval("low"));
@@ -72,6 +75,7 @@ public sealed class RenderingScriptReachTests
         Assert.Equal(new Vector3(3, 0, 4), Assert.IsType<Vector3>(stage.Eval("shadow.camera.Transform.Position")));
         Assert.True(Shader.IsKeywordEnabled("SHADOW_ON"));
         Assert.Empty(ShadowCamera.mSubShadowMats);
+        Assert.Equal("1 0", stage.Eval("hidden"));
     }
 
     [Fact]

@@ -159,6 +159,24 @@ public sealed class ShadowCameraTests
         Assert.Equal(2f, body.GetFloat("_Intensity2"));
     }
 
+    [Fact]
+    public void Making_the_shadow_camera_again_gives_back_the_last_texture() => Isolated.Run(MadeAgain);
+
+    private static void MadeAgain()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        var shadow = MakeShadowCamera();
+        var first = shadow.rt!;
+
+        shadow.CreateShadowCamera();
+        world.Frames(1);
+
+        Assert.False(first.IsAlive);
+        Assert.True(shadow.rt!.IsAlive);
+        Assert.Same(shadow.rt, shadow.camera!.TargetTexture);
+        Assert.Single(shadow.SceneObject.GetComponents<Korvendal.Engine.Rendering.Cameras.Camera>());
+    }
+
     private static ShadowCamera MakeShadowCamera()
     {
         var eye = new SceneObject("Main Camera");

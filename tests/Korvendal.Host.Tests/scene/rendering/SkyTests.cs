@@ -137,6 +137,28 @@ public sealed class SkyTests
         Assert.False(flare.SpriteObject!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_removed_flare_leaves_none_of_its_targets_materials_or_objects() => Isolated.Run(FlareRemoved);
+
+    private static void FlareRemoved()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        _ = new RenderSystem(world, new NullGraphicsDevice());
+        var eye = new SceneObject("eye");
+        eye.AddComponent<Camera>();
+        var flare = eye.AddComponent<LensFare>();
+        flare.sunTexure = new Texture2D(10, 2, name: "atlas");
+        flare.shaderAvg = flare.shaderSpr = Shader.Find("Unlit/Color");
+        flare.sun = new Vector3(-10f, 15f, 0f);
+        flare.Render();
+        EngineObject?[] made = [flare.rt, flare.rt1x1, flare.SpriteMesh, flare.SpriteObject, SceneObject.Find("OccludieCamera")];
+        Assert.All(made, o => Assert.True(o is { IsAlive: true }));
+
+        EngineObject.DestroyImmediate(flare);
+
+        Assert.All(made, o => Assert.False(o!.IsAlive));
+    }
+
     private static (SkyCtrl Sky, SectionData[] Sections) MakeSky()
     {
         var shader = Shader.Find("Unlit/Color")!;

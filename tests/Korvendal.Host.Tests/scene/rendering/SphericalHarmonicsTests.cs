@@ -103,11 +103,14 @@ public sealed class SphericalHarmonicsTests
         Assert.False(SphericalHarmonics.CPU_Project_Uniform_9Coeff(cube, shortOutput));
         Assert.False(SphericalHarmonics.CPU_Project_MonteCarlo_9Coeff(cube, output, 0));
         Assert.False(SphericalHarmonics.CPU_Project_360HJQ(null, output, 0, false, []));
+        // Nothing here draws, so there are no compute shaders to project with.
+        Assert.False(SphericalHarmonics.GPU_Project_Uniform_9Coeff(cube, output));
+        Assert.False(SphericalHarmonics.GPU_Project_MonteCarlo_9Coeff(cube, output));
 
         Assert.All(shortOutput, v => Assert.Equal(Vector4.Zero, v));
         Assert.All(output, v => Assert.Equal(Vector4.Zero, v));
         Assert.Contains("output size must be 9 for 9 coefficients", log.Messages(LogType.Warning));
-        Assert.Equal(3, log.Messages(LogType.Warning).Count());
+        Assert.Equal(5, log.Messages(LogType.Warning).Count());
     }
 
     [Fact]

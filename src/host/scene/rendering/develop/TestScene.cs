@@ -73,10 +73,8 @@ public sealed class TestScene : Behaviour, IDebugGuiPanel
         m_CurrentFps = (int)(m_FpsAccumulator / fpsMeasurePeriod);
         m_FpsAccumulator = 0;
         var screen = World.TryGetSystem<Screen>();
-        // The engine's windows are never full screen.
-        const bool fullScreen = false;
         if (m_Text is not null)
-            m_Text.Value = string.Format(CultureInfo.InvariantCulture, display, m_CurrentFps, screen?.Width ?? 0, screen?.Height ?? 0, fullScreen);
+            m_Text.Value = string.Format(CultureInfo.InvariantCulture, display, m_CurrentFps, screen?.Width ?? 0, screen?.Height ?? 0, screen?.FullScreen ?? false);
     }
 
     protected override void OnDestroy() => DebugGui.Of(World).RemovePanel(this);
@@ -91,6 +89,10 @@ public sealed class TestScene : Behaviour, IDebugGuiPanel
             World.Clock.TargetFrameRate = rate;
         if (gui.Button(new RectangleF(20, 180, 250, 50), "ChangeAntiAliasing", button) && Number() is { } aa)
             QualitySettings.AntiAliasing = aa;
+        if (gui.Button(new RectangleF(20, 260, 250, 50), "ChangeResolution 1920", button))
+            World.TryGetSystem<Screen>()?.SetResolution(960, 1920, true);
+        if (gui.Button(new RectangleF(320, 260, 250, 50), "ChangeResolution 1280", button))
+            World.TryGetSystem<Screen>()?.SetResolution(640, 1280, true);
         if (gui.Button(new RectangleF(20, 340, 250, 50), "ChangeFar", button) && Number() is { } far && Camera.Main is { } c1)
             c1.FarClipPlane = far;
         if (gui.Button(new RectangleF(20, 420, 250, 50), "ChangeField", button) && Number() is { } fov && Camera.Main is { } c2)

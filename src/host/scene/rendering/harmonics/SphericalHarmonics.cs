@@ -49,7 +49,7 @@ public static class SphericalHarmonics
     {
         if (!CheckOutput(output) || !CheckSamples(sampleCount))
             return false;
-        random ??= World.Current?.Random ?? new RandomSource(0);
+        random ??= World.HasCurrent ? World.Current.Random : new RandomSource(0);
         var n = input.Height;
         for (var k = 0; k < 9; k++)
         {
@@ -74,7 +74,7 @@ public static class SphericalHarmonics
     {
         if (!CheckOutput(output) || !CheckSamples(sampleCount))
             return false;
-        random ??= World.Current?.Random ?? new RandomSource(0);
+        random ??= World.HasCurrent ? World.Current.Random : new RandomSource(0);
         var pixels = input?.GetPixels32();
         var back = Rotations.FromEuler(0f, -90f, 0f);
         for (var k = 0; k < 9; k++)
@@ -183,7 +183,7 @@ public static class SphericalHarmonics
             Log.Warning("GPU_Project_MonteCarlo_9Coeff: SH/MonteCarloProject or Shaders/Reduce_MC_1024 is not loaded");
             return false;
         }
-        random ??= World.Current?.Random ?? new RandomSource(0);
+        random ??= World.HasCurrent ? World.Current.Random : new RandomSource(0);
         var target = new RenderTexture(96, 96, 0, RenderTextureFormat.ARGBFloat, RenderTextureReadWrite.Linear) { Name = "SphericalHarmonics" };
         var samples = new Texture2D(96, 96, TextureFormat.RGFloat, name: "random_samples");
         var material = new Material(project, "SphericalHarmonics");

@@ -33,6 +33,14 @@ public sealed class BoxProjectReflectMaker : Behaviour
         Transform.Rotation = Quaternion.Identity;
     }
 
+    // The capture camera's object belongs to this maker; a maker removed and added again makes a new one.
+    protected override void OnDestroy()
+    {
+        if (cam is { IsAlive: true } c)
+            EngineObject.Destroy(c.SceneObject);
+        cam = null;
+    }
+
     /// <summary>Kept for content that calls it; the box has nothing to save.</summary>
     public void Save() { }
 }

@@ -68,6 +68,12 @@ public sealed partial class ShadowCamera : Behaviour
 
     public void CreateShadowCamera()
     {
+        // Made again (a script setting up a new scene), it gives back what the last one took.
+        ReleaseTexture();
+        if (mShadowFadeObj is { IsAlive: true } oldFade)
+            EngineObject.Destroy(oldFade);
+        mShadowFadeObj = null;
+        mShadowFadeTexture = null;
         var descriptor = new RenderTextureDescriptor(1024, 1024, RenderTextureFormat.RGB565) { UseMipMap = false, AutoGenerateMips = false };
         rt = RenderSystem.Current is not null ? RenderTexture.GetTemporary(descriptor) : new RenderTexture(descriptor);
         rt.Name = "ShadowCameraTexture";
@@ -364,6 +370,20 @@ public sealed partial class ShadowCamera : Behaviour
             m.Shader = shader;
     }
 
+    private void ReleaseTexture()
+    {
+        if (rt is not null)
+        {
+            if (mCamera is { IsAlive: true } c && c.TargetTexture == rt)
+                c.TargetTexture = null;
+            if (rt.IsTemporary)
+                RenderTexture.ReleaseTemporary(rt);
+            else
+                EngineObject.Destroy(rt);
+        }
+        rt = null;
+    }
+
     private static GameManager? Game => AppFacade.Instance.GetManager<GameManager>(ManagerName.Game);
 
     /// <summary>Through the start-up caches in the game; scenes run without it (test scenes) find shaders by name.</summary>
@@ -398,14 +418,7 @@ public sealed partial class ShadowCamera : Behaviour
     protected override void OnDestroy()
     {
         mSceneCamera = null;
-        if (rt is not null)
-        {
-            if (rt.IsTemporary)
-                RenderTexture.ReleaseTemporary(rt);
-            else
-                EngineObject.Destroy(rt);
-        }
-        rt = null;
+        ReleaseTexture();
         if (mShadowFadeObj is { IsAlive: true } fade)
             EngineObject.Destroy(fade);
         mShadowFadeObj = null;

@@ -237,5 +237,13 @@ public sealed class LensFare : Behaviour
             EngineObject.DestroyImmediate(occlusion.SceneObject);
         _spriteObject = null;
         _occlusionCamera = null;
+        // The targets, materials and mesh were made for this flare alone; a flare added and removed with every
+        // quality switch would otherwise leave a set of them behind each time.
+        foreach (var own in new EngineObject?[] { rt, rt1x1, copyMat, sunMat, _mesh })
+            if (own is { IsAlive: true })
+                EngineObject.DestroyImmediate(own);
+        rt = rt1x1 = null;
+        copyMat = sunMat = null;
+        _mesh = null;
     }
 }

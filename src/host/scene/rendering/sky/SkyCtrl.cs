@@ -76,6 +76,8 @@ public sealed class SkyCtrl : Behaviour
 
     public void GetNearMatIndex()
     {
+        if (datas is not { Length: > 0 })
+            return;
         var blend = SkyBlend.Of(t, datas.Length);
         index1 = blend.Index1;
         index2 = blend.Index2;
@@ -88,7 +90,7 @@ public sealed class SkyCtrl : Behaviour
         if (!_startRender || t == pre_t)
             return;
         mr ??= GetComponent<MeshRenderer>();
-        if (mr is not { IsAlive: true } dome || datas.Length < 2 || datas.Any(d => d?.mat is null))
+        if (mr is not { IsAlive: true } dome || datas is not { Length: >= 2 } || datas.Any(d => d?.mat is not { IsAlive: true }))
             return;
         pre_t = t;
         if (_skyMaterial is null)
@@ -136,7 +138,8 @@ public sealed class SkyCtrl : Behaviour
                 _waterMaterial?.SetColor(_buttonColorId, Color.LerpUnclamped(a.waterButtonColor, b.waterButtonColor, smoonthT));
             }
         }
-        fxmat?.SetColor(_tintColorId, Color.LerpUnclamped(a.fxColor, b.fxColor, smoonthT));
+        if (fxmat is { IsAlive: true } fx)
+            fx.SetColor(_tintColorId, Color.LerpUnclamped(a.fxColor, b.fxColor, smoonthT));
         if (mainLight is { IsAlive: true } light)
             light.Intensity = Lerp(a.LightPower, b.LightPower, t1);
     }
@@ -197,7 +200,7 @@ public sealed class SkyCtrl : Behaviour
         {
             EngineObject.Destroy(_skyMaterial);
             _skyMaterial = null;
-            if (mr is { IsAlive: true } dome && datas.Length > 0)
+            if (mr is { IsAlive: true } dome && datas is { Length: > 0 })
                 dome.SharedMaterial = datas[0].mat;
         }
         if (_waterMaterial is not null)
