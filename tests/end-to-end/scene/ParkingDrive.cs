@@ -151,6 +151,9 @@ public sealed class ParkingDrive
             frames++;
             yield return true;
         }
+        // Let go where the press began: the straight path parks level 1's car.
+        Input.Post(new InputEvent(InputEventKind.MouseMove, Position: pull));
+        yield return true;
         Input.Post(new InputEvent(InputEventKind.MouseUp, Position: pull));
         while (clock.Elapsed.TotalSeconds < 3)
         {
@@ -158,10 +161,12 @@ public sealed class ParkingDrive
             yield return true;
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: frames a second {frames / clock.Elapsed.TotalSeconds:0.0}"));
+        foreach (var step in Click(() => Deep("Won") is { ActiveInHierarchy: true } ? Deep("Won/Card/NextButton") : Stage("Lose/buttons/bt_skip"), "the next level"))
+            yield return step;
 
         var cached = new List<double>();
         var first = new List<double>();
-        for (var level = 1; level < _levels.Count + 6; level++)
+        for (var level = 2; level < _levels.Count + 6; level++)
         {
             foreach (var step in Ready(level))
                 yield return step;
