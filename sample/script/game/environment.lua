@@ -172,11 +172,42 @@ local function frame()
   state.post:Tick(delta)
 end
 
+-- Where the camera looks at the ground: the pond lies to its right and the crystal stands to its left, clear of the
+-- lane in the middle.
+function Environment.Places(scene)
+  local focus = Shadows.Focus(scene.camera)
+  return {
+    pond = Vector3(focus.X + 4.6, 0.03, focus.Z + 1),
+    crystal = Vector3(focus.X - 4.4, 1.3, focus.Z + 5),
+  }
+end
+
 -- Lays the environment over a scene; attaching again first takes the old one away. done(), when given, is called
 -- once it is in place (the shaders may have to load first).
+-- The field hands over its camera and sun as scene objects; the environment works with their components.
+local function normalise(scene)
+  local function component(value, kind)
+    if value == nil or Host.IsNull(value) then
+      return nil
+    end
+    if Host.TypeOf(value) == Host.TypeOf(SceneObject) then
+      return value:GetComponent(kind)
+    end
+    return value
+  end
+  local out = {}
+  for k, v in pairs(scene) do
+    out[k] = v
+  end
+  out.camera = component(scene.camera, "Camera")
+  out.sun = component(scene.sun, "Light")
+  return out
+end
+
 function Environment.Attach(scene, done)
   Environment.Detach()
   load()
+  scene = normalise(scene)
   local token = {}
   state = { scene = scene, token = token, pending = true }
   Shaders.Load(function()
@@ -193,7 +224,7 @@ function Environment.Attach(scene, done)
     state.sky = Sky.Build(root.Transform, scene)
     state.shadows = Shadows.Build(root.Transform, scene)
     state.weather = Weather.Build(root.Transform, scene)
-    state.water = Water.Build(root.Transform, scene, scene.places)
+    state.water = Water.Build(root.Transform, scene, scene.places or Environment.Places(scene))
     state.post = Post.Build(root.Transform, scene, state.water.crystal.Transform)
     state.pending = false
     apply()
@@ -238,57 +269,60 @@ function Environment.Parts()
   return state
 end
 
--- Behind a screen: the idle field when the game has one, else the environment's own small stage. The screen's
--- backdrop picture gives way to it, and the UI camera stops clearing what the field's camera drew.
-local behind = nil
+-- Behind the home screen: the environment lies over the idle field whenever the field comes up. The UI camera,
+-- which the field already keeps off the field's own layer, is kept off the environment's layers as well.
+-- (30 is the lens flare's sprite layer.)
+Environment.Layers = { 4, 9, 10, 11, 12, 13, 30 }
 
-local function field()
-  local ok, found = pcall(require, "game/field")
-  if ok and type(found) == "table" and found.OnReady ~= nil then
-    return found
+local behind = nil
+local listening = false
+
+local function keepUiOff(entry)
+  local ui = SceneObject.Find("UICamera")
+  local camera = ui and ui:GetComponent("Camera")
+  if camera == nil then
+    return
   end
-  return nil
+  entry.camera, entry.removed = camera, 0
+  local mask = camera.CullingMask
+  for _, layer in ipairs(Environment.Layers) do
+    local bit = 2 ^ layer
+    if math.floor(mask / bit) % 2 == 1 then
+      mask = mask - bit
+      entry.removed = entry.removed + bit
+    end
+  end
+  camera.CullingMask = mask
+end
+
+local function listen()
+  if listening then
+    return
+  end
+  local ok, Field = pcall(require, "game/field")
+  if not ok or type(Field) ~= "table" or Field.OnReady == nil then
+    Log.Warning("there is no field to lay the environment over")
+    return
+  end
+  listening = true
+  -- The field calls this each time it comes up, with a new scene.
+  Field.OnReady(function(scene)
+    local entry = behind
+    if entry == nil or scene == nil then
+      return
+    end
+    Environment.Attach(scene, function()
+      if behind == entry and entry.camera == nil then
+        keepUiOff(entry)
+      end
+    end)
+  end)
 end
 
 function Environment.Behind(view)
   Environment.Leave()
-  local entry = { view = view }
-  behind = entry
-  local function show(scene)
-    if behind ~= entry then
-      return
-    end
-    Environment.Attach(scene, function()
-      if behind ~= entry then
-        return
-      end
-      local ui = SceneObject.Find("UICamera")
-      local camera = ui and ui:GetComponent("Camera")
-      if camera ~= nil then
-        entry.camera, entry.clear, entry.mask = camera, camera.ClearFlags, camera.CullingMask
-        camera.ClearFlags = CameraClearFlags.Depth
-        -- The UI camera keeps to the canvases' layers (0 and 5); the field's layers are its own camera's.
-        camera.CullingMask = 33
-      end
-      local backdrop = view.go.Transform:Find("Backdrop")
-      if backdrop ~= nil then
-        entry.backdrop = backdrop.SceneObject
-        entry.backdrop:SetActive(false)
-      end
-    end)
-  end
-  local Field = field()
-  if Field ~= nil then
-    Field.OnReady(show)
-  else
-    -- The stand-in's materials look their shaders up, so it is built once they are loaded.
-    Shaders.Load(function()
-      if behind == entry then
-        entry.stage = require("game/environment/stage").Build()
-        show(entry.stage)
-      end
-    end)
-  end
+  behind = { view = view }
+  listen()
 end
 
 function Environment.Leave()
@@ -299,14 +333,8 @@ function Environment.Leave()
   behind = nil
   Environment.Detach()
   if entry.camera ~= nil and not Host.IsNull(entry.camera) then
-    entry.camera.ClearFlags = entry.clear
-    entry.camera.CullingMask = entry.mask
-  end
-  if entry.backdrop ~= nil and not Host.IsNull(entry.backdrop) then
-    entry.backdrop:SetActive(true)
-  end
-  if entry.stage ~= nil then
-    require("game/environment/stage").Destroy(entry.stage)
+    -- Only the environment's own layers go back; the field restores what it changed itself.
+    entry.camera.CullingMask = entry.camera.CullingMask + entry.removed
   end
 end
 

@@ -2,8 +2,7 @@
 -- it up and takes it down with the home screen and hands its scene to whoever dresses it further:
 --
 --   Field.Scene()     { root = ..., camera = ..., sun = ..., ground = ... } while the field is up, else nil; the
---                     scene objects "Field" and "Ground", the camera of "FieldCamera" and the light of "Sun", as
---                     the environment's own stand-in stage gives them.
+--                     scene objects "Field", "FieldCamera", "Sun" and "Ground".
 --   Field.OnReady(fn) calls fn(scene) each time the field comes up, and at once when it is up already. A field that
 --                     is taken down and put up again is a new scene, so whatever fn attached is attached again.
 --   Field.LAYER       the layer of the field's objects: the field's camera draws them and the UI camera does not,
@@ -35,7 +34,7 @@ function Field.Scene()
     return nil
   end
   local s = current.scene
-  return { root = s.root, camera = s.lens, sun = s.sun:GetComponent("Light"), ground = s.ground }
+  return { root = s.root, camera = s.camera, sun = s.sun, ground = s.ground }
 end
 
 function Field.OnReady(fn)

@@ -21,7 +21,14 @@ public sealed class RenderTexture : Texture
         if (descriptor.Width <= 0 || descriptor.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(descriptor), $"A render texture needs a size above zero, not {descriptor.Width} × {descriptor.Height}.");
         _descriptor = descriptor;
+        Interlocked.Increment(ref s_aliveCount);
     }
+
+    private static int s_aliveCount;
+
+    /// <summary>Render textures made and not yet destroyed, temporaries in the pool included: a count that keeps
+    /// rising while a scene only switches settings back and forth shows a leak.</summary>
+    public static int AliveCount => Volatile.Read(ref s_aliveCount);
 
     public RenderTextureDescriptor Descriptor
     {
@@ -127,6 +134,7 @@ public sealed class RenderTexture : Texture
     protected internal override void OnDestroyed()
     {
         base.OnDestroyed();
+        Interlocked.Decrement(ref s_aliveCount);
         Release();
         if (RenderSystem.Current is { } system && system.ActiveTexture == this)
             system.SetActiveTexture(null);

@@ -16,7 +16,7 @@ namespace Korvendal.Desktop.Tests.Scene;
 [Collection("Native")]
 public sealed class SceneShaderCompileTests
 {
-    public static TheoryData<string> Files() => [.. SceneShaders.All()];
+    public static TheoryData<string> Files() => [.. SceneShaders.All().Select(SceneShaders.RelativeToContent)];
 
     [Theory]
     [MemberData(nameof(Files))]
@@ -24,8 +24,9 @@ public sealed class SceneShaderCompileTests
     {
         using var gl = new GLHarness(16, 16);
         using var log = new LogCapture();
-        var source = File.ReadAllText(file);
-        var first = SceneShaders.LoadPath(file);
+        var path = SceneShaders.ContentPath(file);
+        var source = File.ReadAllText(path);
+        var first = SceneShaders.LoadPath(path);
         var shaders = ShaderLibrary.Loaded.Where(s => s.File == first.File).ToList();
         var sets = source.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("@keywords ", StringComparison.Ordinal))
             .Select(l => l["@keywords ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();

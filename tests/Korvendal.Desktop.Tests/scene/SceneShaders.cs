@@ -13,6 +13,8 @@ internal static class SceneShaders
     /// <summary>A file of the sample's content by its path there ("Props/Shader/….shader").</summary>
     public static string ContentPath(string relative) => Path.GetFullPath(Path.Combine(PathOf("..", "x"), "..", relative));
 
+    public static string RelativeToContent(string path) => Path.GetRelativePath(ContentPath(""), path).Replace('\\', '/');
+
     /// <summary>Every shader file of the sample, wherever in the content it lies.</summary>
     public static IEnumerable<string> All() =>
         Directory.EnumerateFiles(Path.GetDirectoryName(PathOf("..", "x"))!, "*.shader", SearchOption.AllDirectories).Order(StringComparer.Ordinal);

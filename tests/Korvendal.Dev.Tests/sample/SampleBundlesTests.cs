@@ -62,7 +62,7 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
         var screens = Open("ui/screens");
         var canvas = new SceneObject(_world, "Canvas", typeof(RectTransform), typeof(Canvas));
 
-        foreach (var name in SampleContent.Templates("ui/screens").Keys)
+        foreach (var (name, file) in SampleContent.Templates("ui/screens"))
         {
             var template = screens.LoadAsset<Template>(name);
             Assert.True(template is not null, $"{name} does not load: {string.Join("; ", _problems)}");
@@ -70,7 +70,9 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
             Assert.True(instance is not null, $"{name} does not build: {string.Join("; ", _problems)}");
             // Sliced shapes and icons come from the art bundle; a sprite that did not resolve would draw as a white box.
             var images = instance.GetComponentsInChildren<Image>(includeInactive: true);
-            Assert.True(images.Any(i => i.Sprite is not null), $"{name} shows no sprite at all");
+            // A plain frame (one that holds a view of another bundle) names no sprite; one that names any shows one.
+            if (File.ReadAllText(file).Contains("\"sprite\"", StringComparison.Ordinal))
+                Assert.True(images.Any(i => i.Sprite is not null), $"{name} shows no sprite at all");
             if (instance.Transform.Find("Backdrop") is { } backdrop)
                 Assert.NotNull(backdrop.SceneObject.GetComponent<RawImage>()!.Texture);
         }

@@ -65,7 +65,7 @@ public sealed partial class SampleScriptsTests
                     from Match m in SampleContent.TextKeys().Matches(File.ReadAllText(file))
                     select m.Groups.Values.Skip(1).First(g => g.Success).Value).ToHashSet();
         Assert.Contains("quit.title", used);
-        Assert.DoesNotContain(used, key => !known.Contains(key));
+        Assert.DoesNotContain(used, key => key.EndsWith('.') ? !known.Any(k => k.StartsWith(key, StringComparison.Ordinal)) : !known.Contains(key));
     }
 
     [Fact]

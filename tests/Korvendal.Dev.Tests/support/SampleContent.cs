@@ -60,6 +60,7 @@ public static partial class SampleContent
         throw new DirectoryNotFoundException("No checkout with Korvendal.sln above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>The text keys a script names; a key that ends in a dot is the fixed start of keys it puts together.</summary>
     [GeneratedRegex(@"Texts\.Get\(""([a-z_.]+)""|\b(?:title|body|yes|no|label) = ""([a-z_]+\.[a-z_.]+)""|Text\(""[^""]*"", ""([a-z_]+\.[a-z_.]+)""\)")]
     public static partial Regex TextKeys();
 }

@@ -65,17 +65,20 @@ function Meshes.Box()
 end
 
 -- A sphere of radius 0.5; with inside set its faces look inwards (the sky dome). u runs round, v from the nadir
--- (0) to the zenith (1), which is the gradient the sky shader paints along.
-function Meshes.Sphere(segments, rings, inside)
-  local key = string.format("sphere%d_%d_%s", segments, rings, tostring(inside))
+-- (0) to the zenith (1), which is the gradient the sky shader paints along. From a latitude (degrees) on, only the
+-- part above it is made: a dome seen from inside needs nothing below the horizon, and every pixel it leaves out is
+-- one the software renderer does not shade.
+function Meshes.Sphere(segments, rings, inside, fromLatitude)
+  local low = math.rad(fromLatitude or -90)
+  local key = string.format("sphere%d_%d_%s_%s", segments, rings, tostring(inside), tostring(fromLatitude))
   if cache[key] then return cache[key] end
   local v, uv, tri = {}, {}, {}
   for r = 0, rings do
-    local phi = math.pi * (r / rings - 0.5)
+    local phi = low + (math.pi / 2 - low) * r / rings
     for s = 0, segments do
       local theta = 2 * math.pi * s / segments
       v[#v + 1] = Vector3(math.cos(phi) * math.sin(theta) * 0.5, math.sin(phi) * 0.5, math.cos(phi) * math.cos(theta) * 0.5)
-      uv[#uv + 1] = Vector2(s / segments, r / rings)
+      uv[#uv + 1] = Vector2(s / segments, phi / math.pi + 0.5)
     end
   end
   local row = segments + 1

@@ -14,8 +14,9 @@ function Post.Build(parent, scene, centre)
 
   if Shaders.Find("bloom", "Hidden/Bloom") ~= nil then
     self.bloom = cameraObject:AddComponent(ImageEffectMgr)
-    self.bloom.threshold = 0.85
-    self.bloom.intensity = 0.6
+    -- Only the brightest parts glow: the sunlit sand of the lane stays below the threshold.
+    self.bloom.threshold = 0.93
+    self.bloom.intensity = 0.4
     self.bloom.Enabled = false
   end
 

@@ -9,6 +9,8 @@ local Shadows = {}
 
 Shadows.CharacterLayer = 9
 Shadows.SceneryLayer = 10
+-- The idle field keeps all its objects on one layer; its heroes cast the scene shadow from there.
+Shadows.FieldLayer = 8
 -- The bundle the shadow camera loads its caster shader from.
 local CASTER_BUNDLE = "Props/Shader"
 
@@ -28,8 +30,21 @@ local function blob(actor)
   go.Transform.LocalScale = Vector3(1.3, 1, 1.3)
 end
 
+-- The point of the ground (height 0) in the middle of the camera's view, or a little ahead of the camera when it
+-- looks above the horizon.
+function Shadows.Focus(camera)
+  local t = camera.Transform
+  local p, f = t.Position, t.Forward
+  local along = f.Y < -0.05 and p.Y / -f.Y or 20
+  return Vector3(p.X + f.X * along, 0, p.Z + f.Z * along)
+end
+
 function Shadows.Build(parent, scene)
   local self = { scene = scene, actors = scene.actors or {} }
+  -- Both shadows follow the middle of the view, which scrolls with the field's camera.
+  local focus = SceneObject("ShadowFocus")
+  focus.Transform:SetParent(parent, false)
+  self.focus = focus
   for _, actor in ipairs(self.actors) do
     blob(actor)
   end
@@ -41,7 +56,9 @@ function Shadows.Build(parent, scene)
     local caster = go:AddComponent(ShadowCamera)
     caster:SetCamera(scene.camera.SceneObject)
     caster:CreateShadowCamera()
-    caster.followTarget = scene.leader and scene.leader.Transform or scene.ground.Transform
+    caster.followTarget = focus.Transform
+    -- The field's heroes share the field's layer with the ground; the caster shader draws only characters.
+    caster:Push(focus.Transform, 2 ^ Shadows.CharacterLayer + 2 ^ Shadows.FieldLayer)
     self.caster = caster
   else
     Log.Warning("the bundle %s is missing: the characters show blob shadows only", CASTER_BUNDLE)
@@ -60,18 +77,21 @@ function Shadows.Build(parent, scene)
   self.depthObject = depth
   local map = depth:AddComponent(ShadowMap)
   map.depthCamera = camera
-  map.casterLayer = 2 ^ Shadows.CharacterLayer + 2 ^ Shadows.SceneryLayer
+  map.casterLayer = 2 ^ Shadows.CharacterLayer + 2 ^ Shadows.SceneryLayer + 2 ^ Shadows.FieldLayer
   map.Bias = 0.004
   map.Strength = 0.45
-  map.target = scene.leader and scene.leader.Transform or scene.ground.Transform
-  map.offset = Vector3(0, 1, 4)
+  map.target = focus.Transform
+  map.offset = Vector3(0, 1, 0)
   map.shader = Shaders.Find("depth-map shadow casters", "Hidden/ShadowMap")
   self.map = map
   return setmetatable(self, { __index = Shadows })
 end
 
--- Per frame: the depth camera looks along the sun's light.
+-- Per frame: the shadows follow the view, and the depth camera looks along the sun's light.
 function Shadows:Follow()
+  if not Host.IsNull(self.scene.camera) and not Host.IsNull(self.focus) then
+    self.focus.Transform.Position = Shadows.Focus(self.scene.camera)
+  end
   local sun = self.scene.sun
   if not Host.IsNull(sun) and not Host.IsNull(self.depthObject) then
     self.depthObject.Transform.Rotation = sun.Transform.Rotation
@@ -102,6 +122,12 @@ function Shadows:Apply(high, characters, scenery)
     mat:SetFloat("_ShadowStrength", projected and self.caster.mShadowStrength or 0)
   end
   self.map.hardShadow = not high
+  -- Low quality draws the depth at a quarter of the pixels; the texture is made anew at its next enabling.
+  local size = high and TEXTURESIZE.S1024 or TEXTURESIZE.S512
+  if self.map.TextureSize ~= size then
+    self.map.TextureSize = size
+    self.map.Enabled = false
+  end
   self.map.Enabled = scenery
 end
 

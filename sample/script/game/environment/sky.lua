@@ -151,7 +151,7 @@ function Sky.Build(parent, scene)
     datas[i] = sectionData(s, mat)
   end
 
-  local dome, renderer = Meshes.Object("SkyDome", parent, Meshes.Sphere(32, 16, true), self.materials[3], 12)
+  local dome, renderer = Meshes.Object("SkyDome", parent, Meshes.Sphere(32, 10, true, -12), self.materials[3], 12)
   dome.Transform.LocalScale = Vector3(900, 900, 900)
   -- The texture seam of the dome lies behind the camera.
   dome.Transform.LocalEulerAngles = Vector3(0, 180, 0)

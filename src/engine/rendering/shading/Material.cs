@@ -17,6 +17,19 @@ public sealed class Material : EngineObject
     public Material(Shader shader, string? name = null) : base(name ?? shader.DisplayName)
     {
         _shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        Interlocked.Increment(ref s_aliveCount);
+    }
+
+    private static int s_aliveCount;
+
+    /// <summary>Materials made and not yet destroyed: a count that keeps rising while a scene only switches settings
+    /// back and forth shows a leak.</summary>
+    public static int AliveCount => Volatile.Read(ref s_aliveCount);
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        Interlocked.Decrement(ref s_aliveCount);
     }
 
     /// <summary>A copy of <paramref name="source"/>: same shader, values, keywords and queue.</summary>
@@ -24,6 +37,7 @@ public sealed class Material : EngineObject
     {
         _shader = source._shader;
         _renderQueue = source._renderQueue;
+        Interlocked.Increment(ref s_aliveCount);
         Properties.CopyFrom(source.Properties);
         Keywords.CopyFrom(source.Keywords);
     }
