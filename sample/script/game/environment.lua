@@ -158,6 +158,10 @@ function Environment.Set(key, value)
 end
 
 local function frame()
+  -- A detach from inside another timer of the same step cancels this one too late for that step.
+  if state == nil or state.pending then
+    return
+  end
   local now = Clock.now
   local delta = math.max(0, now - (state.last or now))
   state.last = now

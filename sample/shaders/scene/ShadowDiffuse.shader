@@ -1,8 +1,10 @@
 @shader Korvendal/ShadowDiffuse
 // A surface that receives the scene's depth-map shadow: darkened by "_strength" where a caster lies nearer the
-// light than the surface, softened over four samples unless HARD_SHADOW is on.
+// light than the surface, softened over four samples unless HARD_SHADOW is on. Without _SCENE_SHADOW2 (the shadow map
+// is off) the map holds nothing worth reading, and the surface is lit everywhere.
 @property _Color color 1 1 1 1
 @tag RenderType Opaque
+@keywords _ _SCENE_SHADOW2
 @keywords SOFT_SHADOW_4Samples HARD_SHADOW
 @pass MAIN
 @cull off
@@ -30,7 +32,9 @@ void main()
     vec2 uv = p.xy / p.w;
     float depth = (_depthV * vec4(v_world, 1.0)).z * _farplaneScale;
     float lit;
-#if HARD_SHADOW
+#if !defined(_SCENE_SHADOW2)
+    lit = 1.0;
+#elif HARD_SHADOW
     lit = Lit(uv, depth);
 #else
     vec2 o = _kkShadowMap_TexelSize.xy * 0.5;

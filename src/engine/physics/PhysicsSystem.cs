@@ -101,6 +101,9 @@ public sealed class PhysicsSystem : IBroadPhaseFilter, IDisposable
             && (ca.AttachedRigidbody?.DetectCollisions ?? true) && (cb.AttachedRigidbody?.DetectCollisions ?? true);
     }
 
+    /// <summary>A body switched out of collision detection is out of the triggers too: a car waiting its turn takes no slot.</summary>
+    private static bool Detects(Collider collider) => collider.AttachedRigidbody?.DetectCollisions ?? true;
+
     private bool AcceptRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) && c.IsActiveAndEnabled
         && (_rayMask & (1 << c.SceneObject.Layer)) != 0;
@@ -247,7 +250,7 @@ public sealed class PhysicsSystem : IBroadPhaseFilter, IDisposable
         _inside.Clear();
         foreach (var trigger in _colliders)
         {
-            if (!trigger.IsTrigger || !trigger.IsActiveAndEnabled || !_holder.TryGetValue(trigger, out var state))
+            if (!trigger.IsTrigger || !trigger.IsActiveAndEnabled || !Detects(trigger) || !_holder.TryGetValue(trigger, out var state))
                 continue;
             var shape = state.Shapes[trigger].Shape;
             _candidates.Clear();
@@ -256,7 +259,7 @@ public sealed class PhysicsSystem : IBroadPhaseFilter, IDisposable
             foreach (var proxy in _candidates)
             {
                 if (proxy is not RigidBodyShape other || other == shape || !_byShape.TryGetValue(other.ShapeId, out var collider)
-                    || !collider.IsActiveAndEnabled || _holder.GetValueOrDefault(collider) == state)
+                    || !collider.IsActiveAndEnabled || !Detects(collider) || _holder.GetValueOrDefault(collider) == state)
                     continue;
                 // Two triggers that overlap make one pair, not two.
                 if (collider.IsTrigger && collider.InstanceId < trigger.InstanceId)

@@ -26,7 +26,7 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsKinematic { get; set; }
 
-    /// <summary>When off, the body's colliders touch nothing (triggers still report).</summary>
+    /// <summary>When off, the body's colliders touch nothing, and no trigger reports them nor do they report as triggers; ray casts still find them.</summary>
     public bool DetectCollisions { get; set; } = true;
 
     public CollisionDetectionMode CollisionDetectionMode { get; set; }

@@ -22,6 +22,40 @@ public sealed class ShadowPixelTests
     public void The_ground_darkens_only_under_a_caster(bool hard)
     {
         using var gl = new GLHarness(64, 64);
+        _ = Scene(hard);
+
+        // The depth picture is made late in a frame, so the ground reads it from the second frame on.
+        gl.Frame();
+        gl.Frame();
+        var under = gl.Pixel(32, 32).R;
+        var beside = gl.Pixel(56, 32).R;
+        var corner = gl.Pixel(6, 6).R;
+
+        Assert.True(beside > 240 && corner > 240, $"the open ground is not lit: {beside}, {corner}");
+        Assert.InRange(under, 60, 100);
+    }
+
+    [Fact]
+    public void With_the_shadow_map_switched_off_the_ground_is_lit_everywhere()
+    {
+        using var gl = new GLHarness(64, 64);
+        var map = Scene(hard: true);
+        gl.Frame();
+        gl.Frame();
+        Assert.InRange(gl.Pixel(32, 32).R, 60, 100);
+
+        // What the last map left published stays behind; a black map would read as "in shadow" everywhere.
+        map.Enabled = false;
+        Shader.SetGlobalTexture("_kkShadowMap", Texture2D.Black);
+        gl.Frame();
+        gl.Frame();
+
+        Assert.True(gl.Pixel(32, 32).R > 240, $"the ground under the caster stays dark: {gl.Pixel(32, 32).R}");
+        Assert.True(gl.Pixel(6, 6).R > 240, $"the open ground darkens: {gl.Pixel(6, 6).R}");
+    }
+
+    private static ShadowMap Scene(bool hard)
+    {
         SceneShaders.Load("ShadowMapDepth.shader");
         var ground = new Material(SceneShaders.Load("ShadowDiffuse.shader"));
         var caster = new Material(SceneShaders.Load("ShadowDiffuse.shader"));
@@ -45,15 +79,6 @@ public sealed class ShadowPixelTests
 
         QuadObject("Ground", ground, Vector3.Zero, size: 4f).Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         QuadObject("Caster", caster, new Vector3(0f, 1f, 0f), size: 1f, layer: CasterLayer).Transform.EulerAngles = new Vector3(90f, 0f, 0f);
-
-        // The depth picture is made late in a frame, so the ground reads it from the second frame on.
-        gl.Frame();
-        gl.Frame();
-        var under = gl.Pixel(32, 32).R;
-        var beside = gl.Pixel(56, 32).R;
-        var corner = gl.Pixel(6, 6).R;
-
-        Assert.True(beside > 240 && corner > 240, $"the open ground is not lit: {beside}, {corner}");
-        Assert.InRange(under, 60, 100);
+        return map;
     }
 }

@@ -137,6 +137,25 @@ public sealed class PhysicsTests : WorldTest
     }
 
     [Fact]
+    public void A_body_that_detects_no_collisions_is_no_trigger_s_business_until_it_detects_again()
+    {
+        var gate = Box("gate", Vector3.Zero, new Vector3(2, 2, 2));
+        gate.IsTrigger = true;
+        var onGate = gate.SceneObject.AddComponent<Recorder>();
+        var waiting = Box("waiting", Vector3.Zero, Vector3.One);
+        var body = Body(waiting);
+        body.UseGravity = false;
+        body.IsKinematic = true;
+        body.DetectCollisions = false;
+        Seconds(0.5f);
+        Assert.Empty(onGate.Events);
+
+        body.DetectCollisions = true;
+        Seconds(0.1f);
+        Assert.Equal(["trigger enter waiting"], onGate.Events);
+    }
+
+    [Fact]
     public void A_body_that_detects_no_collisions_falls_through_the_ground()
     {
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));

@@ -24,7 +24,8 @@ public sealed class InputManager : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public static void startTip()
     {
-        tip?.SceneObject.SetActive(true);
+        if (tip is { IsAlive: true } hint)
+            hint.SceneObject.SetActive(true);
         tipEnabled = true;
         pointerPosition.X = touchScale * (ScreenWidth() / 2);
         onPointerStart?.Invoke(pointerPosition, true);
@@ -32,7 +33,8 @@ public sealed class InputManager : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public static void stopTip()
     {
-        tip?.SceneObject.SetActive(false);
+        if (tip is { IsAlive: true } hint)
+            hint.SceneObject.SetActive(false);
         tipEnabled = false;
     }
 

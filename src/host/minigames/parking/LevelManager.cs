@@ -121,6 +121,16 @@ public sealed class LevelManager : Behaviour
         }
     }
 
+    /// <summary>The input is static and outlives the stage: a manager that goes lets go of it, so nothing keeps the old stage alive.</summary>
+    protected override void OnDestroy()
+    {
+        if (InputManager.onPointerStart?.Target == this)
+            InputManager.onPointerStart = null;
+        if (InputManager.onPointerUp?.Target == this)
+            InputManager.onPointerUp = null;
+        InputManager.stopTip();
+    }
+
     public void startLevel(Template template, int atPart)
     {
         levelPrefab = template;

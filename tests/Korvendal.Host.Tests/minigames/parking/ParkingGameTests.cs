@@ -127,6 +127,9 @@ public sealed class ParkingGameTests
         Assert.Equal("prefab; start 1; finish 1 true; next 2; start 2; finish 2 false; start 2; next 3; back", game.Transcript);
         game.Rig.Frames();
         Assert.Equal(0, game.Root.Transform.ChildCount);
+        // The input is static; the stage that went lets go of it.
+        Assert.Null(InputManager.onPointerStart);
+        Assert.Null(InputManager.onPointerUp);
         Assert.Equal(settled, game.Rig.World.AllRoots().Count());
         Assert.Equal(0, game.Rig.Count(StopCarMiniGame.StagePath) + game.Rig.Count(MiniGameStage.LevelFolder + "level01.prefab") + game.Rig.Count(MiniGameStage.LevelFolder + "level02.prefab"));
     }

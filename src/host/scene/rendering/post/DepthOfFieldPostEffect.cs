@@ -48,4 +48,12 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
             camera.DepthTextureMode &= ~DepthTextureMode.Depth;
         PostProcessing.KeepsCameraDepthTexture = false;
     }
+
+    // The material is this effect's own; an effect added and removed with each quality switch would leave one behind.
+    protected override void OnDestroy()
+    {
+        if (Mat is { IsAlive: true } m)
+            EngineObject.Destroy(m);
+        Mat = null;
+    }
 }
