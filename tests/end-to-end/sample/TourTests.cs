@@ -224,7 +224,7 @@ public sealed class TourTests : IDisposable
             if (lines.Any(l => l.Contains(" frames in ", StringComparison.Ordinal) || l.Contains(" won after ", StringComparison.Ordinal) || l.Contains(" lost after ", StringComparison.Ordinal)))
                 break;
             if (watch.Elapsed > s_patience)
-                throw new Xunit.Sdk.XunitException("The arena never reported its pace.");
+                throw new Xunit.Sdk.XunitException("The arena never reported its pace. The client wrote:\n" + string.Join('\n', _client.Lines.TakeLast(30)));
             if (!held)
             {
                 _window.Press(cx, cy);
@@ -334,7 +334,7 @@ public sealed class TourTests : IDisposable
                 return;
         }
         while (watch.Elapsed < s_patience);
-        throw new Xunit.Sdk.XunitException($"Clicking at {point} never brought \"{line}\".");
+        throw new Xunit.Sdk.XunitException($"Clicking at {point} never brought \"{line}\". The client wrote:\n" + string.Join('\n', _client.Lines.TakeLast(30)));
     }
 
     /// <summary>Whether a line with the text came since line <paramref name="mark"/>, waiting for it at most a while.</summary>
