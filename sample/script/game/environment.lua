@@ -6,6 +6,7 @@ local Clock = require("game/clock")
 local Log = require("game/log")
 local Profile = require("game/profile")
 local Overlays = require("game/environment/overlays")
+local Owned = require("game/environment/owned")
 local Post = require("game/environment/post")
 local Shaders = require("game/environment/shaders")
 local Shadows = require("game/environment/shadows")
@@ -158,6 +159,10 @@ function Environment.Set(key, value)
 end
 
 local function frame()
+  -- A detach from another timer of the same pass comes before this one is cancelled.
+  if state == nil or state.pending then
+    return
+  end
   local now = Clock.now
   local delta = math.max(0, now - (state.last or now))
   state.last = now
@@ -257,6 +262,7 @@ function Environment.Detach()
       end
     end
   end
+  Owned.Release()
   state = nil
 end
 
