@@ -58,6 +58,15 @@ internal sealed class ClientWindow
 
     public void Release() => Tool.Run("xdotool", "mouseup", "1");
 
+    /// <summary>Presses at one point, moves to another in ten steps and lets go there, as a finger drags.</summary>
+    public void Drag(int fromX, int fromY, int toX, int toY)
+    {
+        Press(fromX, fromY);
+        for (var i = 1; i <= 10; i++)
+            MoveTo(fromX + (toX - fromX) * i / 10, fromY + (toY - fromY) * i / 10);
+        Release();
+    }
+
     public void Type(string text)
     {
         Tool.Run("xdotool", "windowfocus", "--sync", _id);

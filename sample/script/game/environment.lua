@@ -159,7 +159,7 @@ function Environment.Set(key, value)
 end
 
 local function frame()
-  -- A detach from another timer of the same pass comes before this one is cancelled.
+  -- A detach from inside another timer of the same step cancels this one too late for that step.
   if state == nil or state.pending then
     return
   end

@@ -39,7 +39,11 @@ public sealed class SamplePackTests : IDisposable
         using var configs = ZipFile.OpenRead(Path.Combine(server, Md5("configs/dudav_ResourcesDownLoad")));
         using var reader = new StreamReader(configs.GetEntry("PreMiniDownloadAndroid.csv")!.Open());
         var listed = reader.ReadToEnd().Split("\r\n", StringSplitOptions.RemoveEmptyEntries).Skip(2).ToHashSet();
-        Assert.Equal(new[] { "ui/art", "ui/screens", "sound", "shaders/scene", "shaders/compute", "Props/Shader", "models" }.Select(Md5).ToHashSet(), listed);
+        Assert.Equal(new[]
+        {
+            "ui/art", "ui/screens", "sound", "shaders/scene", "shaders/compute", "Props/Shader", "models", "ui/arena", "UIs/Views/RogueGame",
+            "icons/RogueGame/xin_jcsl_panel1.png", "icons/RogueGame/1003.png", "icons/RogueGame/1005.png", "icons/RogueGame/1006.png",
+        }.Select(Md5).ToHashSet(), listed);
     }
 
     [Fact]

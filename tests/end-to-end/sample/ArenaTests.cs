@@ -53,11 +53,17 @@ public sealed partial class ArenaTests : IDisposable
         Rounds("2,1,101,3,0,0;2,1,0,0,0,0,100000,100000,6,0.8,700,0,0,0,3,1,1.0", "2,2,0,0,0,,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
         var (client, window, _) = Enter("11");
 
-        // A first game and a return to the picker: what the arena keeps from then on is the mark.
-        _ = ClickUntil(client, window, s_level2, "arena: before level 2: ");
-        var warmUp = 0;
-        Assert.Contains("arena: level 2 lost", Play(client, window, ref warmUp), StringComparison.Ordinal);
-        var before = ClickUntil(client, window, s_leave, "arena: between games: ");
+        // A first game and a return to the picker, again until the home screen's field behind has come up with what
+        // it loads and holds: what the arena keeps from then on is the mark.
+        var before = "";
+        for (var warmUp = 0; !before.EndsWith("home field up", StringComparison.Ordinal); warmUp++)
+        {
+            Assert.True(warmUp < 10, "The home screen's field never came up.");
+            _ = ClickUntil(client, window, s_level2, "arena: before level 2: ");
+            var offers = 0;
+            Assert.Contains("arena: level 2 lost", Play(client, window, ref offers), StringComparison.Ordinal);
+            before = ClickUntil(client, window, s_leave, "arena: between games: ");
+        }
 
         _ = ClickUntil(client, window, s_level2, "arena: before level 2: ");
         for (var game = 1; game <= 20; game++)

@@ -15,8 +15,8 @@ public sealed partial class SampleFieldTests : IDisposable
     private const int Frames = 1800 + Minutes * 3600 + 1200;
 
     // A driver the test adds to its copy of the game: it lets the game's plain log lines through, opens the home
-    // screen as a login would (with no voice service to tell the server to) on a fixed frame well after the start's
-    // downloads, so that the field comes up on the same frame in every run, and every other minute opens the settings
+    // screen as a login would (with no voice service to tell the server to, and without the sky and effects that other
+    // parts of the game lay over the field) on a fixed frame well after the start's downloads, so that the field comes up on the same frame in every run, and every other minute opens the settings
     // page over the field while a coin is in the air, for twenty seconds.
     private const string Driver = """
 
@@ -26,6 +26,7 @@ public sealed partial class SampleFieldTests : IDisposable
             start()
             Export2Lua.SetLogType(LogType.Exception)
             require("game/voice").Connect = function() end
+            require("game/environment").Behind = function() end
             local Clock = require("game/clock")
             local App = require("game/app")
             local enter

@@ -19,6 +19,9 @@ namespace Korvendal.EndToEnd.Scene;
 public sealed class ParkingDrive
 {
     public const string LevelsVariable = "KORVENDAL_PARKING_LEVELS";
+
+    /// <summary>When set, the driver measures instead of playing through: see <see cref="Measure"/>.</summary>
+    public const string BenchVariable = "KORVENDAL_PARKING_BENCH";
     private const int Patience = 60 * 60;
     private const float ReferenceWidth = 1334;
 
@@ -52,7 +55,7 @@ public sealed class ParkingDrive
 
     private void Step(World world)
     {
-        _script ??= Script().GetEnumerator();
+        _script ??= (Environment.GetEnvironmentVariable(BenchVariable) is { Length: > 0 } ? Measure() : Script()).GetEnumerator();
         try
         {
             if (!_script.MoveNext())
@@ -113,6 +116,75 @@ public sealed class ParkingDrive
             yield return step;
         foreach (var step in Ready(next + 2))
             yield return step;
+        Console.Error.WriteLine("drive done");
+    }
+
+    /// <summary>
+    /// For the benchmarks, in real time: frames a second over three seconds of aiming and driving on level 1, then
+    /// the milliseconds from a skip to the next level's first car ready to aim, first for every level while its
+    /// bundle downloads and then for five levels whose bundles are cached. It reports "bench: frames a second N",
+    /// "bench: level change ms N" (the median of the cached ones) and "bench: first level change ms N".
+    /// </summary>
+    private IEnumerable<bool> Measure()
+    {
+        foreach (var step in LogIn())
+            yield return step;
+        Log.Filter = LogType.Exception;
+        foreach (var step in OpenPuzzle())
+            yield return step;
+        foreach (var step in Ready(1))
+            yield return step;
+        foreach (var step in Frames(30))
+            yield return step;
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        var pull = new Vector2(Screen.X / 2, Screen.Y * 0.3f);
+        Input.Post(new InputEvent(InputEventKind.MouseMove, Position: pull));
+        yield return true;
+        Input.Post(new InputEvent(InputEventKind.MouseDown, Position: pull));
+        while (clock.Elapsed.TotalSeconds < 1.5)
+        {
+            // A slow sweep keeps the arrow path changing every frame.
+            var x = Screen.X / 2 + MathF.Sin(frames * 0.05f) * Screen.X * 0.12f;
+            Input.Post(new InputEvent(InputEventKind.MouseMove, Position: pull with { X = x }));
+            frames++;
+            yield return true;
+        }
+        // Let go where the press began: the straight path parks level 1's car.
+        Input.Post(new InputEvent(InputEventKind.MouseMove, Position: pull));
+        yield return true;
+        Input.Post(new InputEvent(InputEventKind.MouseUp, Position: pull));
+        while (clock.Elapsed.TotalSeconds < 3)
+        {
+            frames++;
+            yield return true;
+        }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: frames a second {frames / clock.Elapsed.TotalSeconds:0.0}"));
+        foreach (var step in Click(() => Deep("Won") is { ActiveInHierarchy: true } ? Deep("Won/Card/NextButton") : Stage("Lose/buttons/bt_skip"), "the next level"))
+            yield return step;
+
+        var cached = new List<double>();
+        var first = new List<double>();
+        for (var level = 2; level < _levels.Count + 6; level++)
+        {
+            foreach (var step in Ready(level))
+                yield return step;
+            foreach (var step in Click(() => Stage("btn_back"), "the settings button"))
+                yield return step;
+            foreach (var step in Click(() => Stage("Settings/buttons/bt_skip"), "the settings window's skip"))
+                yield return step;
+            // The window takes half a second to close before the next level is asked for.
+            foreach (var step in WaitFor(() => Stage("Settings") is not { ActiveInHierarchy: true }, "the settings window to close"))
+                yield return step;
+            var asked = System.Diagnostics.Stopwatch.StartNew();
+            foreach (var step in Ready(level + 1))
+                yield return step;
+            (level < _levels.Count ? first : cached).Add(asked.Elapsed.TotalMilliseconds);
+        }
+        static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: first level change ms {Median(first):0}"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: level change ms {Median(cached):0}"));
         Console.Error.WriteLine("drive done");
     }
 

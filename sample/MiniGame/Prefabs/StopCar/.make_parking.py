@@ -460,7 +460,7 @@ def window(name, heading, colour, slot, buttons, controller):
         ui("Dim", fill(), [image("#0A0F22B8", sprite=None, raycast=True)]),
         ui("Panel", rect((0.5, 0.5), (0.5, 0.5), (0, -40), (600, 620)), [image("#141C3CF2")], [
             ui("Heading", rect((0, 1), (1, 1), (0, -70), (-40, 80), (0.5, 0.5)), [text(heading, 48, colour, bold=True)])]),
-        ui(slot[0], rect((0.5, 0.5), (0.5, 0.5), (0, 60), (300, 200)), [image("#24305E", raycast=False)],
+        ui(slot[0], rect((0.5, 0.5), (0.5, 0.5), (0, 35), (320, 190)), [image("#24305E", raycast=False)],
            # The car copy takes the slot's place, turn and scale: a car two units long shows about 200 pixels long,
            # turned to show its roof and a side, and a little towards the camera so that the card never cuts it.
            [showcase_slot(slot[1])]),
@@ -470,7 +470,7 @@ def window(name, heading, colour, slot, buttons, controller):
 
 def showcase_slot(name):
     slot = ui(name, rect((0.5, 0.5), (0.5, 0.5), (0, -20, -80), (10, 10)))
-    slot["rect"]["rotation"] = [-40, 130, 0]
+    slot["rect"]["rotation"] = [35, 130, 0]
     slot["rect"]["scale"] = [95, 95, 95]
     return slot
 

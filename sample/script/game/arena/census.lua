@@ -1,6 +1,14 @@
 -- A count of what a game leaves behind: scene objects, loaded resources with their references, and host objects
--- that scripts still hold. Taken between games, the three numbers must not grow.
+-- that scripts still hold. Taken between games, the three numbers must not grow. The home screen's field lives on
+-- behind the arena and changes as its fight plays out, and its numbers float over the screens' canvases, so of
+-- those only the arena page's own tree is counted.
 local Census = {}
+
+local function homeFieldRoot()
+  local ok, HomeField = pcall(require, "game/field")
+  local scene = ok and type(HomeField) == "table" and HomeField.Scene and HomeField.Scene()
+  return scene and scene.root
+end
 
 local function count(transform)
   local n = 1
@@ -10,10 +18,19 @@ local function count(transform)
   return n
 end
 
-function Census.Objects()
+local CANVASES = { Canvas = true, TopCanvas = true }
+
+-- page: the arena page's object, counted whole.
+function Census.Objects(page)
+  local skip = homeFieldRoot()
   local n = 0
   for _, root in ipairs(Host.ToTable(World.Current:AllRoots())) do
-    n = n + count(root.Transform)
+    if root ~= skip and not CANVASES[root.Name] then
+      n = n + count(root.Transform)
+    end
+  end
+  if page ~= nil and not Host.IsNull(page) then
+    n = n + count(page.Transform)
   end
   return n
 end
@@ -35,10 +52,12 @@ function Census.ScriptObjects()
   return LuaHelper.GetLuaManager().Svr.Objects.Count
 end
 
-function Census.Line()
+-- One line of the counts; it ends by saying whether the home screen's field is up, since its coming up loads and
+-- holds things of its own.
+function Census.Line(page)
   local entries, references = Census.Resources()
-  return string.format("objects %d, resources %d with %d references, script objects %d",
-    Census.Objects(), entries, references, Census.ScriptObjects())
+  return string.format("objects %d, resources %d with %d references, script objects %d, home field %s",
+    Census.Objects(page), entries, references, Census.ScriptObjects(), homeFieldRoot() ~= nil and "up" or "down")
 end
 
 return Census

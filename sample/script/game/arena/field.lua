@@ -6,11 +6,32 @@ local Floating = require("game/arena/floating")
 local Field = {}
 Field.__index = Field
 
--- The arena's world draws on its own layer, which the UI camera leaves out while a field is open.
-local WORLD_LAYER = 8
-local UI_CAMERA_SKIPS = -1 - 2 ^ WORLD_LAYER
--- The host's own objects (orbs, skill sprites) stay on the default layer.
-local ARENA_SEES = 1 + 2 ^ WORLD_LAYER
+-- The arena's world draws on a layer of its own (the home screen's field has another, and its combined scenery the
+-- default one), which the UI camera leaves out while a field is open. The host makes orbs and skill sprites on the
+-- default layer; the field moves each onto the arena's layer as it appears.
+local WORLD_LAYER = 9
+local WORLD_BIT = 2 ^ WORLD_LAYER
+local ARENA_SEES = WORLD_BIT
+
+local function without(mask, bit)
+  -- Masks are whole numbers in two's complement; a bit is set when its place's digit is odd.
+  if math.floor(mask / bit) % 2 == 1 then
+    return mask - bit
+  end
+  return mask
+end
+
+-- The home screen's field, when it is up, goes dark while the arena is open: its camera would draw over the arena's
+-- objects and is the main camera the arena's health bars would follow.
+local function homeCamera()
+  local ok, HomeField = pcall(require, "game/field")
+  local scene = ok and type(HomeField) == "table" and HomeField.Scene and HomeField.Scene()
+  local holder = scene and scene.camera
+  if holder == nil or Host.IsNull(holder) then
+    return nil
+  end
+  return holder:GetComponent("Camera")
+end
 
 local PITCH = 58
 local FIELD_OF_VIEW = 24
@@ -42,7 +63,11 @@ function Field.Open(view, ground, level, on)
 
   self.uiCamera = LogicManager.UiCamera
   self.uiMask = self.uiCamera.CullingMask
-  self.uiCamera.CullingMask = UI_CAMERA_SKIPS
+  self.uiCamera.CullingMask = without(self.uiMask, WORLD_BIT)
+  self.homeCamera = homeCamera()
+  if self.homeCamera ~= nil then
+    self.homeCamera.Enabled = false
+  end
 
   local tile = ground:Instantiate(self.root.Transform)
   tile.Name = "wx_jzsl_01"
@@ -97,10 +122,34 @@ function Field:Running()
   return c.bStar and not c.bStop
 end
 
+local function adopt(transform)
+  transform.SceneObject.Layer = WORLD_LAYER
+  for i = 0, transform.ChildCount - 1 do
+    adopt(transform:GetChild(i))
+  end
+end
+
+-- The newest children come last; the walk stops at the first that is on the layer already.
+local function adoptNew(parent)
+  if parent == nil or Host.IsNull(parent) then
+    return
+  end
+  for i = parent.ChildCount - 1, 0, -1 do
+    local child = parent:GetChild(i)
+    if child.SceneObject.Layer == WORLD_LAYER then
+      return
+    end
+    adopt(child)
+  end
+end
+
 function Field:Step(delta)
   if self:Running() then
     self.elapsed = self.elapsed + delta
   end
+  local c = self.controller
+  adoptNew(c.activeExpParent)
+  adoptNew(c.skillParent)
   self.floating:Step(delta)
 end
 
@@ -117,6 +166,9 @@ function Field:Close()
   end
   if not Host.IsNull(self.uiCamera) then
     self.uiCamera.CullingMask = self.uiMask
+  end
+  if self.homeCamera ~= nil and not Host.IsNull(self.homeCamera) then
+    self.homeCamera.Enabled = true
   end
   self.floating:Destroy()
   self.view:Find("Field"):GetComponent("RawImage").Texture = nil

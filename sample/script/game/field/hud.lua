@@ -69,7 +69,7 @@ function Hud:Damage(a, amount, skill)
   Clock.Cancel(n.animation)
   local p = a.root.Transform.Position
   n.go:SetActive(true)
-  n.rect.Position = Util.CalculateScreenPosition(Vector3(p.X, p.Y + a.kind.height * 0.8, p.Z), self.scene.lens, self.canvas, n.rect)
+  n.rect.Position = Util.CalculateScreenPosition(Vector3(p.X, p.Y + a.kind.height * 0.8, p.Z), self.scene.camera, self.canvas, n.rect)
   local from = n.rect.LocalPosition
   -- Numbers that land together spread a little sideways, so that they do not write over each other.
   local dx = (self.next % 5 - 2) * 14
@@ -101,7 +101,7 @@ function Hud:Step()
     return
   end
   local s = ui:WorldToScreenPoint(self.icon.Position)
-  self.scene.collect.Transform.Position = self.scene.lens:ScreenToWorldPoint(Vector3(s.X, s.Y, 4))
+  self.scene.collect.Transform.Position = self.scene.camera:ScreenToWorldPoint(Vector3(s.X, s.Y, 4))
 end
 
 function Hud:Destroy()

@@ -6,9 +6,14 @@ local Stage = {}
 
 Stage.BUNDLE = "models"
 
--- The field's own layer. The UI camera leaves it out, or it would draw the scene a second time over its canvases;
--- whatever is added under "Field" later belongs on it too.
+-- The field's layers. The canvases are on 0 and 5, which only the UI camera draws; the field's camera draws the rest.
+-- Characters and scenery cast shadows and the ground takes them; the rest of the field (loot, lightning, the camera
+-- rig) is on a layer of its own.
 Stage.LAYER = 8
+Stage.CHARACTERS = 9
+Stage.SCENERY = 10
+Stage.GROUND = 11
+Stage.CANVASES = 1 + 32
 Stage.MODELS = { "knight", "ranger", "mage", "boar", "brute", "tree", "pine", "rock", "fence", "tuft", "coin", "ground" }
 
 -- Where the camera root starts, how far it scrolls before it wraps, and the extent the ground and the scenery cover:
@@ -89,8 +94,12 @@ function Stage.Build(models, length)
   local root = SceneObject("Field")
   local scene = { root = root, length = length }
 
-  local ground = models.ground:Instantiate(root.Transform)
+  -- The ground is the model's one mesh, lifted out so that the object named "Ground" carries its renderer.
+  local model = models.ground:Instantiate(root.Transform)
+  local ground = model.Transform:GetChild(0).SceneObject
+  ground.Transform:SetParent(root.Transform, true)
   ground.Name = "Ground"
+  EngineObject.Destroy(model)
   local surface = ground:AddComponent(NavMeshSurface)
   surface.Center = Vector3(0, 0, (GROUND_FROM + GROUND_TO) / 2)
   surface.Size = Vector3(2 * LANE_HALF_WIDTH - 1, 0, GROUND_TO - GROUND_FROM)
@@ -104,7 +113,7 @@ function Stage.Build(models, length)
   light.Color = Color(1, 0.93, 0.82, 1)
   light.Intensity = 1.1
   sun.Transform.LocalEulerAngles = Vector3(48, -35, 0)
-  scene.sun = sun
+  scene.sun = light
   RenderSettings.AmbientLight = Color(0.42, 0.45, 0.55, 1)
 
   -- The scenery's pieces are combined by material on the first frame, a few draws in place of hundreds.
@@ -133,11 +142,12 @@ function Stage.Build(models, length)
   lens.BackgroundColor = Color(0.55, 0.7, 0.86, 1)
   -- Drawn before the UI, which then draws over it without clearing.
   lens.Depth = -1
+  lens.CullingMask = -1 - Stage.CANVASES
   local follow = rig:AddComponent(DudAvAttachCamera)
   follow:SetCamera(lens)
   follow:SetTarget(cameraRoot.Transform)
-  scene.camera = camera
-  scene.lens = lens
+  scene.cameraObject = camera
+  scene.camera = lens
   scene.rig = follow
 
   -- What the loot flies to: a point just in front of the lens, put over the counter on screen by the HUD.
@@ -150,12 +160,23 @@ function Stage.Build(models, length)
   return scene
 end
 
--- Puts an object and everything below it on the field's layer.
-function Stage.Adopt(go)
-  go.Layer = Stage.LAYER
+-- Puts an object and everything below it on a layer of the field (the field's own when none is named).
+function Stage.Adopt(go, layer)
+  layer = layer or Stage.LAYER
+  go.Layer = layer
   local t = go.Transform
   for i = 0, t.ChildCount - 1 do
-    Stage.Adopt(t:GetChild(i).SceneObject)
+    Stage.Adopt(t:GetChild(i).SceneObject, layer)
+  end
+end
+
+-- Every object of the built field on its layer: characters, scenery and ground apart, the rest on the field's own.
+function Stage.Layer(scene, characters)
+  Stage.Adopt(scene.root)
+  Stage.Adopt(scene.scenery, Stage.SCENERY)
+  Stage.Adopt(scene.ground, Stage.GROUND)
+  for _, go in ipairs(characters) do
+    Stage.Adopt(go, Stage.CHARACTERS)
   end
 end
 

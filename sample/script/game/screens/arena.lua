@@ -17,7 +17,7 @@ local Arena = { template = "Arena" }
 local BUNDLE = "ui/arena"
 local TEMPLATES = { "ArenaView", "Ground" }
 local SOUNDS = { "hit", "orb", "level", "win", "lose" }
-local LEVELS = 3
+local LEVELS = #Skills.Levels
 
 local state = {}
 
@@ -62,8 +62,8 @@ local function refreshPicker()
   for level = 1, LEVELS do
     local path = "Picker/Level" .. level .. "Button/"
     arena:Text(path .. "Badge/Number", tostring(level))
-    arena:Text(path .. "Name", Texts.Get("arena.level." .. level .. ".name"))
-    arena:Text(path .. "Detail", Texts.Get("arena.level." .. level .. ".detail"))
+    arena:Text(path .. "Name", Texts.Get(Skills.Levels[level].name))
+    arena:Text(path .. "Detail", Texts.Get(Skills.Levels[level].body))
     arena:Text(path .. "Mark", won(level) and Texts.Get("arena.won") or "")
   end
 end
@@ -78,7 +78,7 @@ local function showPicker()
     Clock.After(0, function()
       Clock.After(0, function()
         if state.arena ~= nil then
-          report("between games: %s", Census.Line())
+          report("between games: %s", Census.Line(state.view and state.view.go))
         end
       end)
     end)
@@ -190,7 +190,7 @@ local function result(kind)
     seconds(state.last.time), state.last.level, state.last.defeated)
   hideSkills()
   arena:Text("Result/Panel/Title", Texts.Get(victory and "arena.win" or "arena.lose"))
-  arena:Text("Result/Panel/Detail", Texts.Get("arena.result", Texts.Get("arena.level." .. field.level .. ".name"),
+  arena:Text("Result/Panel/Detail", Texts.Get("arena.result", Texts.Get(Skills.Levels[field.level].name),
     seconds(state.last.time), state.last.level, state.last.defeated))
   arena:Text("Result/Panel/RetryButton/Label", Texts.Get("arena.retry"))
   arena:Text("Result/Panel/LeaveButton/Label", Texts.Get("arena.leave"))
@@ -222,7 +222,7 @@ local function start(level)
   closeField()
   state.arena:Show("Picker", false)
   state.heroLevel, state.orbs = 1, 0
-  report("before level %d: %s", level, Census.Line())
+  report("before level %d: %s", level, Census.Line(state.view and state.view.go))
   hud()
   state.field = Field.Open(state.arena, state.ground, level, {
     offer = offer,
@@ -242,7 +242,7 @@ local function retry()
   local field = state.field
   state.arena:Show("Result", false)
   state.heroLevel, state.orbs = 1, 0
-  report("before level %d again: %s", field.level, Census.Line())
+  report("before level %d again: %s", field.level, Census.Line(state.view and state.view.go))
   hud()
   field:Retry()
 end
@@ -261,6 +261,18 @@ local function pace(field)
   if now - p.since >= 5 then
     report("%d frames in %d s with %d monsters", p.frames, now - p.since, field.controller.monList.Count)
     p.since, p.frames = now, 0
+  end
+end
+
+-- A banner's label gets its word once its template has arrived; a pooled banner keeps the word it was given.
+local function word(effect, key)
+  if effect == nil or Host.IsNull(effect.effectRoot) then
+    return
+  end
+  local label = effect.effectRoot.Transform:Find("Label")
+  if label ~= nil and state.labelled[label] == nil then
+    state.labelled[label] = true
+    label.SceneObject:GetComponent("Text").Value = Texts.Get(key)
   end
 end
 
@@ -296,15 +308,8 @@ local function step()
     play("orb")
   end
   state.orbs = orbs
-  for effect, key in pairs({ [c.lvEffect or false] = "arena.levelup", [c.fightEffect or false] = "arena.boss" }) do
-    if effect and effect.effectRoot ~= nil and not Host.IsNull(effect.effectRoot) then
-      local label = effect.effectRoot.Transform:Find("Label")
-      if label ~= nil and state.labelled[label] == nil then
-        state.labelled[label] = true
-        label.SceneObject:GetComponent("Text").Value = Texts.Get(key)
-      end
-    end
-  end
+  word(c.lvEffect, "arena.levelup")
+  word(c.fightEffect, "arena.boss")
 end
 
 -- The page ------------------------------------------------------------------------------------------------------

@@ -160,6 +160,7 @@ function Home.Open(view)
   listen()
   -- A tap on the player's own portrait opens the avatar page.
   UI.Button(view:Find("TopBar/Avatar"), function()
+    Field.SetCurrent(false)
     require("game/screens").Push(require("game/screens/avatars"))
   end)
   Avatar.Watch(Home, function(player)
@@ -206,10 +207,11 @@ function Home.Close()
   Clock.Cancel(state.countdown)
   Clock.Cancel(state.flicker)
   Clock.Cancel(state.greeting)
+  -- The environment came over the field and put the UI camera its way, so it goes first and the field restores last.
+  require("game/environment").Leave()
   Field.Close()
   ChatLog.Watch(Home, nil)
   Avatar.Watch(Home, nil)
-  require("game/environment").Leave()
   state.view = nil
 end
 

@@ -90,6 +90,31 @@ public sealed class PostEffectTests
         Assert.Equal(width, blur.blurWidth);
     }
 
+    [Fact]
+    public void Depth_of_field_keeps_depth_while_on_and_takes_its_material_with_it() => Isolated.Run(Focus);
+
+    private static void Focus()
+    {
+        using var world = new World(new WorldOptions { FixedStep = true });
+        Shader.FromSource("@shader TA/Hidden/DepthOfFiled\n@pass MAIN\n@vertex\nvoid main() { gl_Position = vec4(0.0); }\n@fragment\nvoid main() { k_FragColor = vec4(1.0); }\n", "dof.shader");
+        var eye = new SceneObject("eye");
+        var camera = eye.AddComponent<Camera>();
+        var focus = eye.AddComponent<DepthOfFieldPostEffect>();
+        focus.Distance = 7f;
+        world.Frames(1);
+        var material = focus.Mat!;
+        Assert.Equal(7f, material.GetFloat("_Distance"));
+        Assert.Equal(DepthTextureMode.Depth, camera.DepthTextureMode);
+        Assert.True(PostProcessing.KeepsCameraDepthTexture);
+
+        EngineObject.Destroy(focus);
+        world.Frames(1);
+
+        Assert.False(material.IsAlive);
+        Assert.Equal(DepthTextureMode.None, camera.DepthTextureMode);
+        Assert.False(PostProcessing.KeepsCameraDepthTexture);
+    }
+
     private static VirelleRadialBlur MainCameraWithBlur()
     {
         var eye = new SceneObject("eye") { Tag = "MainCamera" };
