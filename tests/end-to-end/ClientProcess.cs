@@ -46,6 +46,8 @@ internal sealed partial class ClientProcess : IDisposable
 
     public int Id => _process.Id;
 
+    public bool HasExited => _process.HasExited;
+
     /// <summary>Every line of standard error read so far.</summary>
     public IReadOnlyList<string> Lines => _lines;
 

@@ -22,6 +22,9 @@ internal sealed class ClientWindow
         _shot = Path.Combine(scratch, $"shot-{id}.png");
     }
 
+    /// <summary>The X window's id, for a tool call that may fail once the window has gone.</summary>
+    public string Id => _id;
+
     public int Width { get; }
 
     public int Height { get; }
@@ -73,7 +76,12 @@ internal sealed class ClientWindow
         Tool.Run("xdotool", "type", "--delay", "100", "--window", _id, text);
     }
 
-    public void Key(string key) => Tool.Run("xdotool", "key", "--window", _id, key);
+    public void Key(string key)
+    {
+        // Keys sent to a window without the focus arrive as synthetic events, which the window ignores.
+        Tool.Run("xdotool", "windowfocus", "--sync", _id);
+        Tool.Run("xdotool", "key", "--window", _id, key);
+    }
 
     /// <summary>One screenshot of the window.</summary>
     public Screenshot Take()
