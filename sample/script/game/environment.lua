@@ -6,6 +6,7 @@ local Clock = require("game/clock")
 local Log = require("game/log")
 local Profile = require("game/profile")
 local Overlays = require("game/environment/overlays")
+local Owned = require("game/environment/owned")
 local Post = require("game/environment/post")
 local Shaders = require("game/environment/shaders")
 local Shadows = require("game/environment/shadows")
@@ -261,6 +262,7 @@ function Environment.Detach()
       end
     end
   end
+  Owned.Release()
   state = nil
 end
 

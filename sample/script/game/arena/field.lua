@@ -26,11 +26,12 @@ end
 local function homeCamera()
   local ok, HomeField = pcall(require, "game/field")
   local scene = ok and type(HomeField) == "table" and HomeField.Scene and HomeField.Scene()
-  local holder = scene and scene.camera
-  if holder == nil or Host.IsNull(holder) then
+  -- The field hands over its camera component.
+  local camera = scene and scene.camera
+  if camera == nil or Host.IsNull(camera) then
     return nil
   end
-  return holder:GetComponent("Camera")
+  return camera
 end
 
 local PITCH = 58

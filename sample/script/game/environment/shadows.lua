@@ -4,6 +4,7 @@ local Log = require("game/log")
 local Meshes = require("game/environment/meshes")
 local Shaders = require("game/environment/shaders")
 local Textures = require("game/environment/textures")
+local Owned = require("game/environment/owned")
 
 local Shadows = {}
 
@@ -22,10 +23,11 @@ local function blob(actor)
   if shader == nil then
     return
   end
-  local mat = Material(shader, "blob shadow")
+  local mat = Owned.Material(shader, "blob shadow")
   mat.MainTexture = Textures.Drop()
   mat.Color = Color(0, 0, 0, 0.55)
-  local go = Meshes.Object("shadow", actor.Transform, Meshes.Plane(1), mat, 11)
+  -- The blob hangs under the field's own figure, which may outlive the environment: it goes with its material.
+  local go = Owned.Keep(Meshes.Object("shadow", actor.Transform, Meshes.Plane(1), mat, 11))
   go.Transform.LocalPosition = Vector3(0, 0.02, 0)
   go.Transform.LocalScale = Vector3(1.3, 1, 1.3)
 end

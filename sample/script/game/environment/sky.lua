@@ -4,6 +4,7 @@
 local Shaders = require("game/environment/shaders")
 local Meshes = require("game/environment/meshes")
 local Textures = require("game/environment/textures")
+local Owned = require("game/environment/owned")
 
 local Sky = {}
 
@@ -42,7 +43,7 @@ local function direction(pitch, yaw)
 end
 
 local function sectionMaterial(shader, s, clouds, stars)
-  local mat = Material(shader, "sky_" .. s.name)
+  local mat = Owned.Material(shader, "sky_" .. s.name)
   mat:SetColor("_SkyColorTop", color(s.top))
   mat:SetColor("_SkyColorButtom", color(s.bottom))
   mat:SetFloat("_SkyCtrl", 0.55)
@@ -146,7 +147,7 @@ function Sky.Build(parent, scene)
   self.materials = {}
   local datas = {}
   for i, s in ipairs(SECTIONS) do
-    local mat = shader and sectionMaterial(shader, s, clouds, stars) or Material(Shader.Find("Unlit/Color"))
+    local mat = shader and sectionMaterial(shader, s, clouds, stars) or Owned.Material(Shader.Find("Unlit/Color"))
     self.materials[i] = mat
     datas[i] = sectionData(s, mat)
   end

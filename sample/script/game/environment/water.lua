@@ -2,6 +2,7 @@
 -- surroundings from a cube map, captured live every frame on high quality or once, box-projected, on low.
 local Meshes = require("game/environment/meshes")
 local Shaders = require("game/environment/shaders")
+local Owned = require("game/environment/owned")
 
 local Water = {}
 
@@ -12,7 +13,7 @@ Water.PondShaders = { "CalmWater/Calm Water [Single Sided]", "Korvendal/Mirror",
 Water.CubeShaders = { "Korvendal/BoxProjectReflect", "Korvendal/Reflective", "Korvendal/CubeReflect" }
 
 local function plain(color)
-  local mat = Material(Shaders.Find("plain scenery", "Korvendal/Diffuse") or Shader.Find("Standard"))
+  local mat = Owned.Material(Shaders.Find("plain scenery", "Korvendal/Diffuse") or Shader.Find("Standard"))
   mat.Color = color
   return mat
 end
@@ -24,7 +25,7 @@ function Water.Build(parent, scene, place)
   local pondShader = Shaders.Find("mirroring pond", unpack(Water.PondShaders))
   local pondMat
   if pondShader ~= nil then
-    pondMat = Material(pondShader, "pond")
+    pondMat = Owned.Material(pondShader, "pond")
     pondMat:SetTexture("_ReflectionTex", Texture2D.White)
     pondMat:SetColor("_ButtonColor", Color(0.12, 0.22, 0.34, 1))
   else
@@ -44,7 +45,7 @@ function Water.Build(parent, scene, place)
   end
 
   local cubeShader = Shaders.Find("reflecting crystal", unpack(Water.CubeShaders))
-  local crystalMat = cubeShader and Material(cubeShader, "crystal") or plain(Color(0.6, 0.75, 0.9, 1))
+  local crystalMat = cubeShader and Owned.Material(cubeShader, "crystal") or plain(Color(0.6, 0.75, 0.9, 1))
   local crystal, crystalRenderer = Meshes.Object("Crystal", parent, Meshes.Sphere(24, 12, false), crystalMat, 10)
   crystal.Transform.Position = place.crystal or Vector3(-4.2, 1.3, 5.5)
   crystal.Transform.LocalScale = Vector3(1.6, 2.4, 1.6)
@@ -67,7 +68,7 @@ function Water.Build(parent, scene, place)
     self.boxed.maker = self.maker
     self.project = crystal:AddComponent(BoxProjectReflect)
     self.project.maker = self.maker
-    self.boxCube = Cubemap(64, TextureFormat.RGBA32, false, "field box reflection")
+    self.boxCube = Owned.Keep(Cubemap(64, TextureFormat.RGBA32, false, "field box reflection"))
   end
   return setmetatable(self, { __index = Water })
 end

@@ -1,6 +1,7 @@
 -- Rain and snow: the weather switches and values the shaders read (wet, darker ground in rain, a white cover in
 -- snow), and falling drops or flakes round the camera.
 local Textures = require("game/environment/textures")
+local Owned = require("game/environment/owned")
 
 local Weather = {}
 
@@ -13,7 +14,7 @@ local function particles(parent, name, setup)
   local ps = go:AddComponent(ParticleSystem)
   local renderer = go:GetComponent("ParticleSystemRenderer") or go:AddComponent(ParticleSystemRenderer)
   local shader = Shader.Find("Particles/Alpha Blended")
-  local mat = Material(shader, name)
+  local mat = Owned.Material(shader, name)
   mat.MainTexture = Textures.Drop()
   renderer.SharedMaterial = mat
   local main = ps.Main

@@ -10,6 +10,7 @@ local LINKS = 3
 function Bolts.New(parent)
   local self = setmetatable({ links = {} }, Bolts)
   local material = Material(Shader.Find("Particles/Additive"))
+  self.material = material
   material:SetColor("_TintColor", Color(0.55, 0.8, 1, 0.9))
   for i = 1, LINKS do
     local go = SceneObject("Bolt" .. i)
@@ -52,6 +53,11 @@ end
 
 function Bolts:Destroy()
   Clock.Cancel(self.timer)
+  -- The lines go with the field's scene; their material is no scene object and would outlive it.
+  if self.material ~= nil and not Host.IsNull(self.material) then
+    EngineObject.Destroy(self.material)
+  end
+  self.material = nil
 end
 
 return Bolts

@@ -34,27 +34,27 @@ public sealed partial class ResourceManager
 
     public void LoadAtlasPrefabSyncPriority(string abName, string[]? assetNames, LuaFunction? func, int priority) => Atlas(abName, assetNames, null, func, priority, true);
 
-    public void LoadAssetCommonAsync(string abName, string assetName, LuaFunction? func) => Common(abName, [assetName], null, func, 0, false);
+    public void LoadAssetCommonAsync(string abName, string? assetName, LuaFunction? func) => Common(abName, OneName(assetName), null, func, 0, false);
 
     public void LoadAssetCommonAsync(string abName, string[]? assetNames, LuaFunction? func) => Common(abName, assetNames, null, func, 0, false);
 
-    public void LoadAssetCommonAsync(string abName, string assetName, Action<EngineObject?[]?> action) => Common(abName, [assetName], action, null, 0, false);
+    public void LoadAssetCommonAsync(string abName, string? assetName, Action<EngineObject?[]?> action) => Common(abName, OneName(assetName), action, null, 0, false);
 
     public void LoadAssetCommonAsync(string abName, string[]? assetNames, Action<EngineObject?[]?> action) => Common(abName, assetNames, action, null, 0, false);
 
-    public void LoadAssetCommonAsyncPriority(string abName, string assetName, LuaFunction? func, int priority) => Common(abName, [assetName], null, func, priority, false);
+    public void LoadAssetCommonAsyncPriority(string abName, string? assetName, LuaFunction? func, int priority) => Common(abName, OneName(assetName), null, func, priority, false);
 
     public void LoadAssetCommonAsyncPriority(string abName, string[]? assetNames, LuaFunction? func, int priority) => Common(abName, assetNames, null, func, priority, false);
 
-    public void LoadAssetCommonSync(string abName, string assetName, LuaFunction? func) => Common(abName, [assetName], null, func, 0, true);
+    public void LoadAssetCommonSync(string abName, string? assetName, LuaFunction? func) => Common(abName, OneName(assetName), null, func, 0, true);
 
     public void LoadAssetCommonSync(string abName, string[]? assetNames, LuaFunction? func) => Common(abName, assetNames, null, func, 0, true);
 
-    public void LoadAssetCommonSync(string abName, string assetName, Action<EngineObject?[]?> action) => Common(abName, [assetName], action, null, 0, true);
+    public void LoadAssetCommonSync(string abName, string? assetName, Action<EngineObject?[]?> action) => Common(abName, OneName(assetName), action, null, 0, true);
 
     public void LoadAssetCommonSync(string abName, string[]? assetNames, Action<EngineObject?[]?> action) => Common(abName, assetNames, action, null, 0, true);
 
-    public void LoadAssetCommonSyncPriority(string abName, string assetName, LuaFunction? func, int priority) => Common(abName, [assetName], null, func, priority, true);
+    public void LoadAssetCommonSyncPriority(string abName, string? assetName, LuaFunction? func, int priority) => Common(abName, OneName(assetName), null, func, priority, true);
 
     public void LoadAssetCommonSyncPriority(string abName, string[]? assetNames, LuaFunction? func, int priority) => Common(abName, assetNames, null, func, priority, true);
 
@@ -88,6 +88,9 @@ public sealed partial class ResourceManager
 
     private void Atlas(string abName, string[]? assetNames, Action<List<EngineObject>?>? action, LuaFunction? func, int priority, bool sync) =>
         StartRoutine(LoadAtlas(abName, assetNames, action, func, priority, sync));
+
+    // A script's nil for the one name asks for no name in particular: the whole bundle, as an empty name list does.
+    private static string[]? OneName(string? assetName) => assetName is null ? null : [assetName];
 
     private void Common(string abName, string[]? assetNames, Action<EngineObject?[]?>? action, LuaFunction? func, int priority, bool sync) =>
         StartRoutine(LoadAssetCommon(abName, assetNames, action, func, priority, sync));

@@ -122,6 +122,9 @@ public sealed partial class ResourceManager
                 result = new EngineObject?[assetNames.Length];
                 for (var i = 0; i < assetNames.Length; i++)
                 {
+                    // A nil among a script's names finds nothing and stays empty at its place.
+                    if (assetNames[i] is null)
+                        continue;
                     if (sync)
                     {
                         result[i] = bundle.IsAlive ? bundle.LoadAsset(assetNames[i]) : null;
@@ -275,7 +278,7 @@ public sealed partial class ResourceManager
         var found = new List<EngineObject?>(assetNames.Length);
         foreach (var name in assetNames)
         {
-            if (preloaded.GetPrefabObject(abName, name) is not { } asset)
+            if (name is null || preloaded.GetPrefabObject(abName, name) is not { } asset)
                 return null;
             found.Add(asset);
         }

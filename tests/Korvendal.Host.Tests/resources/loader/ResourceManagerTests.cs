@@ -27,17 +27,22 @@ public sealed class ResourceManagerTests
         var manager = rig.Managers();
         rig.Start();
 
-        EngineObject?[]? typed = null, common = null, all = null;
+        EngineObject?[]? typed = null, common = null, all = null, noName = null, holed = null;
         manager.LoadObjects<TextAsset>("ui/words", ["missing", "two"], r => typed = r, 0);
         manager.LoadAssetCommonAsync("ui/words", ["two", "one"], (EngineObject?[]? r) => common = r);
         manager.LoadAssetCommonAsync("ui/words", (string[]?)null, (EngineObject?[]? r) => all = r);
-        rig.FramesUntil(() => typed is not null && common is not null && all is not null, "the loads answered");
+        // A script's nil, as the one name or among the names.
+        manager.LoadAssetCommonAsync("ui/words", (string?)null, (EngineObject?[]? r) => noName = r);
+        manager.LoadAssetCommonAsync("ui/words", ["one", null!], (EngineObject?[]? r) => holed = r);
+        rig.FramesUntil(() => typed is not null && common is not null && all is not null && noName is not null && holed is not null, "the loads answered");
 
         Assert.Equal([null, "2"], typed!.Select(a => (a as TextAsset)?.Text));
         Assert.Equal(["2", "1"], common!.Select(a => ((TextAsset)a!).Text));
         Assert.Equal(["1", "2"], all!.Select(a => ((TextAsset)a!).Text).Order());
-        Assert.Equal(3, rig.Count("ui/words"));
-        manager.UnloadAssetBundleByRefCount("ui/words", true, 3);
+        Assert.Equal(["1", "2"], noName!.Select(a => ((TextAsset)a!).Text).Order());
+        Assert.Equal(["1", null], holed!.Select(a => (a as TextAsset)?.Text));
+        Assert.Equal(5, rig.Count("ui/words"));
+        manager.UnloadAssetBundleByRefCount("ui/words", true, 5);
         Assert.Equal(0, rig.Count("ui/words"));
     }
 

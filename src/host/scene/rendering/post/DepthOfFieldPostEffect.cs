@@ -11,6 +11,7 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
     private int _distanceId, _powerId, _focusRangeId;
 
     public Material? Mat;
+    private Material? _made;
     public float Distance = 2f;
     public float _FocusRange = 2f;
     public float Power = 1f;
@@ -30,7 +31,7 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
         if (GetComponent<Camera>() is { } camera)
             camera.DepthTextureMode = DepthTextureMode.Depth;
         if (Mat is null && Shader.Find("TA/Hidden/DepthOfFiled") is { } shader)
-            Mat = new Material(shader, "Depth of field");
+            Mat = _made = new Material(shader, "Depth of field");
         if (Mat is { } m)
         {
             m.SetFloat(_distanceId, Distance);
@@ -49,11 +50,13 @@ public sealed class DepthOfFieldPostEffect : Behaviour, IRenderImageHandler
         PostProcessing.KeepsCameraDepthTexture = false;
     }
 
-    // The material is this effect's own; an effect added and removed with each quality switch would leave one behind.
+    // Only the material made here goes with the effect; one handed in belongs to whoever made it.
     protected override void OnDestroy()
     {
-        if (Mat is { IsAlive: true } m)
-            EngineObject.Destroy(m);
-        Mat = null;
+        if (_made is { IsAlive: true } made)
+            EngineObject.Destroy(made);
+        if (ReferenceEquals(Mat, _made))
+            Mat = null;
+        _made = null;
     }
 }

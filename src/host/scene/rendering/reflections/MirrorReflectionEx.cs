@@ -23,6 +23,7 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
 
     private readonly Dictionary<Camera, bool> m_HelperCameras = [];
     private Camera? m_ReflectionCamera;
+    private SceneObject? m_CreatedHolder;
     private RenderTexture? m_ReflectionRT;
     private Material? m_SharedMaterial;
     private int reflectionSampler;
@@ -87,7 +88,9 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
         if (m_ReflectionCamera is null)
         {
             var name = SceneObject.Name + "Reflection" + viewer.SceneObject.Name;
-            var holder = SceneObject.Find(name) ?? new SceneObject(name);
+            var holder = SceneObject.Find(name);
+            if (holder is null)
+                holder = m_CreatedHolder = new SceneObject(name);
             var camera = holder.GetComponent<Camera>() ?? holder.AddComponent<Camera>();
             camera.BackgroundColor = clearColor;
             camera.ClearFlags = reflectSkybox ? CameraClearFlags.Skybox : CameraClearFlags.SolidColor;
@@ -165,6 +168,11 @@ public sealed class MirrorReflectionEx : Behaviour, IWillRenderObjectHandler
             camera.TargetTexture = null;
             EngineObject.DestroyImmediate(camera);
         }
+        // A holder that this mirror made would otherwise stay behind as an empty root at every teardown; one that
+        // was already in the scene belongs to whoever put it there.
+        if (m_CreatedHolder is { IsAlive: true } holder)
+            EngineObject.Destroy(holder);
+        m_CreatedHolder = null;
         m_ReflectionCamera = null;
         RenderTexture.ReleaseTemporary(m_ReflectionRT);
         m_ReflectionRT = null;
