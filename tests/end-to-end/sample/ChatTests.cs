@@ -15,7 +15,7 @@ public sealed class ChatTests : IDisposable
 
     private static (int X, int Y) At(double x, double y) => ((int)(x * Scale), (int)(y * Scale));
 
-    [Fact(Skip = "Fails since the home screen gained the field view and more bar entries: the taps and pixel points need to follow the new layout.")]
+    [Fact]
     public void A_link_wrapped_over_two_lines_opens_its_hero_from_either_line_and_a_drag_brings_back_a_row_that_scrolled_away()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the window on; ./test brings one.");
