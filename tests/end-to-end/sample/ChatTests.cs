@@ -35,6 +35,11 @@ public sealed class ChatTests : IDisposable
         var chatButton = At(86, 1190);
         window.Click(chatButton.X, chatButton.Y);
         window.WaitUntil(shot => !Near(shot[chatButton.X, chatButton.Y], s_cream), "the chat page");
+        // Keys typed while the page still slides in over the field may come before the message field has the focus;
+        // the page at rest and a click in the field, as a player would, make sure of it.
+        var send = At(644, 1180);
+        window.WaitUntil(shot => Near(shot[send.X, send.Y], s_amber), "the chat page at rest");
+        window.Click(At(253, 1212).X, At(253, 1212).Y);
 
         // Nine hero links in a row: the line wraps inside the eighth, #8888, after "#88" (the sample's font at its
         // size, in the log's width). The end of the first line and the start of the second are that one link.
@@ -58,7 +63,16 @@ public sealed class ChatTests : IDisposable
             window.Key("Return");
         }
         window.WaitUntil(shot => !AmberFrom(shot, firstLine, At(400, 0).X), "the line of links scrolled away");
-        window.Drag(At(360, 400).X, At(360, 400).Y, At(360, 1100).X, At(360, 1100).Y);
+        // A screenshot between the steps lets the client draw a frame for each, as under a finger: the pointer's
+        // whole way and its release in one slow frame would be a flick of a few pixels.
+        var (from, to) = (At(360, 400), At(360, 1100));
+        window.Press(from.X, from.Y);
+        for (var i = 1; i <= 10; i++)
+        {
+            window.MoveTo(from.X, from.Y + (to.Y - from.Y) * i / 10);
+            window.Take();
+        }
+        window.Release();
         window.WaitUntil(shot => AmberFrom(shot, firstLine, At(400, 0).X), "the line of links back at the top");
     }
 
