@@ -24,10 +24,11 @@ public class MemoryTests
         f.Run($"churn = function(...) {Churn} end");
         using var churn = f.State.GetFunction("churn")!;
 
-        // The first round grows every table to its working size, which depends on when the host's collector
-        // happens to run; the million that follow may not add more than a few bytes each. A leak of even
-        // one small object per iteration would be many times the allowance.
-        Assert.Equal(300_000.0 + (300_000.0 * 300_001 / 2), churn.Invoke<int, double>(300_000));
+        // The first round grows every table to its working size, which depends on when the collectors happen to
+        // run: as many objects as may be alive at once, so it runs as long as the round that is measured. The
+        // million that follow may not add more than a few bytes each; a leak of even one small object per
+        // iteration would be many times the allowance.
+        Assert.Equal(1_000_000.0 + (1_000_000.0 * 1_000_001 / 2), churn.Invoke<int, double>(1_000_000));
         (long lua, long host, int slots) before = Settle(f);
         Assert.Equal(1_000_000.0 + (1_000_000.0 * 1_000_001 / 2), churn.Invoke<int, double>(1_000_000));
         (long lua, long host, int slots) after = Settle(f);

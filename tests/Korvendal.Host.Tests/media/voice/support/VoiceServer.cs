@@ -46,22 +46,34 @@ public sealed class VoiceServer : IDisposable
             {
                 return;
             }
-            var request = context.Request;
-            using var body = new MemoryStream();
-            await request.InputStream.CopyToAsync(body);
-            var headers = request.Headers.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
-            var path = request.Url!.PathAndQuery;
-            _received.Enqueue(new Received(request.HttpMethod, path, headers, body.ToArray()));
-            var (status, answer) = _answers.TryGetValue(path, out var found) ? found : (404, "no such file"u8.ToArray());
-            context.Response.StatusCode = status;
-            // The client's connection pool is process-wide and keeps idle connections by port. Once this server is
-            // gone, a later one can be handed the same port, and a request sent on a kept connection would reach
-            // whatever is left of this one instead: it was answered without being seen, so a test found no request
-            // or waited for a voice that never came. No connection outlives its answer.
-            context.Response.KeepAlive = false;
-            await context.Response.OutputStream.WriteAsync(answer);
-            context.Response.Close();
+            try
+            {
+                await Handle(context);
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // The client gave up on this request (a cancelled download): the next one must still be served.
+            }
         }
+    }
+
+    private async Task Handle(HttpListenerContext context)
+    {
+        var request = context.Request;
+        using var body = new MemoryStream();
+        await request.InputStream.CopyToAsync(body);
+        var headers = request.Headers.AllKeys.Where(k => k is not null).ToDictionary(k => k!, k => request.Headers[k]!, StringComparer.OrdinalIgnoreCase);
+        var path = request.Url!.PathAndQuery;
+        _received.Enqueue(new Received(request.HttpMethod, path, headers, body.ToArray()));
+        var (status, answer) = _answers.TryGetValue(path, out var found) ? found : (404, "no such file"u8.ToArray());
+        context.Response.StatusCode = status;
+        // The client's connection pool is process-wide and keeps idle connections by port. Once this server is
+        // gone, a later one can be handed the same port, and a request sent on a kept connection would reach
+        // whatever is left of this one instead: it was answered without being seen, so a test found no request
+        // or waited for a voice that never came. No connection outlives its answer.
+        context.Response.KeepAlive = false;
+        await context.Response.OutputStream.WriteAsync(answer);
+        context.Response.Close();
     }
 
     public void Dispose() => _listener.Close();
