@@ -26,7 +26,7 @@ public sealed class PlayersTests : IDisposable
     /// <summary>A point given in the sample's 720 × 1280 canvas units from the top left, in window pixels.</summary>
     private static (int X, int Y) At(double x, double y) => ((int)(x * Scale), (int)(y * Scale));
 
-    [Fact(Skip = "Fails since the home screen gained the field view and more bar entries: the taps and pixel points need to follow the new layout.")]
+    [Fact(Skip = "Its last step fails: after the second player restarts, the first player's new line shows no photo and none is fetched.")]
     public void An_avatar_reaches_the_other_player_with_one_request_and_a_recorded_tone_is_heard_there_at_its_pitch()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the windows on; ./test brings one.");
