@@ -5,9 +5,9 @@ import math
 import os
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-spec = importlib.util.spec_from_file_location("art", os.path.join(HERE, "..", "ui", "art", ".make_art.py"))
-art = importlib.util.module_from_spec(spec)
-spec.loader.exec_module(art)
+source = importlib.util.spec_from_file_location("art", os.path.join(HERE, "..", "ui", "art", ".make_art.py"))
+art = importlib.util.module_from_spec(source)
+source.loader.exec_module(art)
 
 SIZE = 128
 

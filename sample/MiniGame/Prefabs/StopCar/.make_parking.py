@@ -19,9 +19,9 @@ import struct
 import wave
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-spec = importlib.util.spec_from_file_location("paths", os.path.join(HERE, ".paths.py"))
-paths = importlib.util.module_from_spec(spec)
-spec.loader.exec_module(paths)
+source = importlib.util.spec_from_file_location("paths", os.path.join(HERE, ".paths.py"))
+paths = importlib.util.module_from_spec(source)
+source.loader.exec_module(paths)
 
 COMMON = "MiniGame/Prefabs/StopCar/Common"
 ART = "ui/art"

@@ -56,8 +56,8 @@ end
 -- Reads every constant the fight uses; the table was loaded by the host at start-up.
 function Constants.Load()
   local rows = GlobalExport.LoadCSV(TABLE, "Name") or {}
-  for name, spec in pairs(WANTED) do
-    local kind, fallback = spec[1], spec[2]
+  for name, wanted in pairs(WANTED) do
+    local kind, fallback = wanted[1], wanted[2]
     local row = rows[name]
     local value
     if row == nil then
