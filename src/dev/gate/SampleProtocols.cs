@@ -31,7 +31,13 @@ public static class SampleProtocols
     /// <summary>The longest voice message, in tenths of a second: the client records a minute at most.</summary>
     public const uint VoiceLimit = 600;
 
-    public static GateProtocols Create() => new GateProtocols()
+    public static GateProtocols Create()
+    {
+        // Logging in reads every avatar and showing one reads every name, each on its own
+        // client's task: under one lock a player hears of each avatar exactly once, at login
+        // or from the change, never both.
+        var roster = new object();
+        return new GateProtocols()
         .On(Login, "Login", "s", (call, args) =>
         {
             var name = ((string)args[0]!).Trim();
@@ -45,12 +51,15 @@ public static class SampleProtocols
                 call.Reply("LoginResult", 3, $"a name has at most {NameLimit} characters");
                 return;
             }
-            call.Client.PlayerName = name;
-            call.Reply("LoginResult", 0, "welcome, " + name);
-            foreach (var other in call.Server.Clients)
+            lock (roster)
             {
-                if (other != call.Client && other.IsOpen && other.PlayerName is { } known && other.Avatar > 0)
-                    call.Reply("AvatarChanged", known, other.Avatar);
+                call.Client.PlayerName = name;
+                call.Reply("LoginResult", 0, "welcome, " + name);
+                foreach (var other in call.Server.Clients)
+                {
+                    if (other != call.Client && other.IsOpen && other.PlayerName is { } known && other.Avatar > 0)
+                        call.Reply("AvatarChanged", known, other.Avatar);
+                }
             }
         })
         .On(Chat, "Chat", "s", (call, args) =>
@@ -100,11 +109,14 @@ public static class SampleProtocols
             var index = (uint)(double)args[0]!;
             if (index == 0)
                 return;
-            call.Client.Avatar = index;
-            foreach (var other in call.Server.Clients)
+            lock (roster)
             {
-                if (other != call.Client && other.IsOpen && other.PlayerName is not null)
-                    other.Call("AvatarChanged", from, index);
+                call.Client.Avatar = index;
+                foreach (var other in call.Server.Clients)
+                {
+                    if (other != call.Client && other.IsOpen && other.PlayerName is not null)
+                        other.Call("AvatarChanged", from, index);
+                }
             }
         })
         .Reply("LoginResult", "Is")
@@ -113,6 +125,7 @@ public static class SampleProtocols
         .Reply("Online", "I")
         .Reply("VoiceMessage", "ssI")
         .Reply("AvatarChanged", "sI");
+    }
 
     private static bool IsVoiceId(string id) =>
         id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
