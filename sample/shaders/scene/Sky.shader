@@ -85,6 +85,9 @@ void main()
     v_uv = a_TexCoord0.xy;
     v_dir = normalize((k_ObjectToWorld * vec4(a_Position, 1.0)).xyz - k_CameraPosition.xyz);
     gl_Position = k_ObjectToClip(a_Position);
+    // The dome is far wider than any camera's far plane; what lies beyond that plane is drawn just inside it, so
+    // the sky stays behind everything and a mirror's oblique near plane still clips it.
+    gl_Position.z = min(gl_Position.z, gl_Position.w * 0.99999);
 }
 @fragment
 void main()
