@@ -32,7 +32,9 @@
 @property _StarSpeed vector 0.002 0 0.004 0
 @property _CloundHideStar float 1
 @property _StartFadeCtrl float 2
-@queue Background
+// Drawn after the opaque scenery and only where it left the far plane showing, as a skybox is: a dome drawn first
+// would shade every pixel of the view for the ground to cover.
+@queue GeometryLast
 @keywords _ _CLOUND
 @keywords _ _CLOUND2
 @keywords _ _START

@@ -55,7 +55,7 @@ function Water.Build(parent, scene, place)
     local camera = crystal:AddComponent(Camera)
     camera.Enabled = false
     camera.NearClipPlane = 0.5
-    camera.FarClipPlane = 200
+    camera.FarClipPlane = 60
     -- It sees the field, the figures, the scenery and the sky: not the pond, whose mirror would render once more
     -- for every face, nor the blobs, the weather or the flare's sprites, too small or too near to tell at 128 pixels.
     camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 12
