@@ -46,6 +46,12 @@ function Water.Build(parent, scene, place)
 
   local cubeShader = Shaders.Find("reflecting crystal", unpack(Water.CubeShaders))
   local crystalMat = cubeShader and Owned.Material(cubeShader, "crystal") or plain(Color(0.6, 0.75, 0.9, 1))
+  if cubeShader ~= nil then
+    -- A tinted stone that mirrors part of what is round it: a full mirror of the bright sky would read as a white
+    -- blot, and glow as one under bloom.
+    crystalMat.Color = Color(0.42, 0.62, 0.86, 1)
+    crystalMat:SetFloat("_Reflectivity", 0.55)
+  end
   local crystal, crystalRenderer = Meshes.Object("Crystal", parent, Meshes.Sphere(24, 12, false), crystalMat, 10)
   crystal.Transform.Position = place.crystal or Vector3(-4.2, 1.3, 5.5)
   crystal.Transform.LocalScale = Vector3(1.6, 2.4, 1.6)
