@@ -17,6 +17,11 @@ public static unsafe partial class LuaApi
     [SuppressGCTransition]
     public static partial double lua_tonumber(IntPtr L, int idx);
 
+    /// <summary>The VM's integer conversion: a number or a numeric string, truncated; 0 for anything else.</summary>
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    public static partial nint lua_tointeger(IntPtr L, int idx);
+
     [LibraryImport(Library)]
     [SuppressGCTransition]
     public static partial int lua_toboolean(IntPtr L, int idx);
