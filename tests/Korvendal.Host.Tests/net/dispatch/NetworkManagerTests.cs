@@ -152,20 +152,19 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
-    public void Raw_packets_go_to_the_dispatcher_by_their_first_byte() => Isolated.Run(Raw_packets_go_to_the_dispatcher_by_their_first_byte_);
+    public void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers() => Isolated.Run(Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_);
 
-    private static void Raw_packets_go_to_the_dispatcher_by_their_first_byte_()
+    private static void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_()
     {
         using var scene = new Scene(maxTime: 0, maxCount: 0);
-        var got = new List<byte>();
-        MessageDispatcher.CltLogicDispatcher.AddHandler(9, b => got.Add(b.ReadByte()));
-        var packet = new NetPacket { buffer = [9, 42, 0, 0], len = 2 };
+        // The bytes of a script payload for protocol 1: only the script route would call its handler.
+        var packet = new NetPacket { buffer = [1, 0, 7, 0, 0, 0], len = 6 };
         NetworkManager.AddRawNetPacket(packet);
-        NetworkManager.AddRawNetPacket(new NetPacket { buffer = [8, 1], len = 2 });
+        scene.Packet(5);
 
         scene.Frame();
 
-        Assert.Equal([42], got);
+        Assert.Equal("5", scene.Seen());
         Assert.Null(packet.buffer);
     }
 
