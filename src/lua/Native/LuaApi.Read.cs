@@ -46,17 +46,5 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library)]
     [SuppressGCTransition]
-    public static partial IntPtr lua_tothread(IntPtr L, int idx);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
     public static partial IntPtr lua_topointer(IntPtr L, int idx);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
-    public static partial int lua_rawequal(IntPtr L, int a, int b);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
-    public static partial int lua_iscfunction(IntPtr L, int idx);
 }
