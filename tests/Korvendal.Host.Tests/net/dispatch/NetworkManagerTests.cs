@@ -76,6 +76,33 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
+    public void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class() => Isolated.Run(Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_);
+
+    private static void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Bind(typeof(NetworkManager), typeof(NetPacket));
+        scene.Script("""
+            NetworkManager.MaxProcessTime = 7
+            NetworkManager.MaxActorCount = 3
+            NetworkManager.MaxPacketCount = 900
+            NetworkManager.Dispatch(false)
+            local p = NetPacket()
+            p.buffer = "\1\0\42\0\0\0"
+            p.len = 6
+            NetworkManager.AddLuaNetPacket(p)
+            NetworkManager.swap()
+            """);
+        scene.Frame();
+        Assert.Equal((7, 3, 900, false), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount, NetworkManager.netDispatch));
+        Assert.Equal(0.0, scene.Count());
+
+        scene.Script("NetworkManager.Dispatch(true) manager:OnInit() manager:Unload() seen[#seen + 1] = manager:GetConnId()");
+        scene.Frame();
+        Assert.Equal("0,42", scene.Seen());
+    }
+
+    [Fact]
     public void Connected_runs_the_manager_start_once_until_a_disconnect() => Isolated.Run(Connected_runs_the_manager_start_once_until_a_disconnect_);
 
     private static void Connected_runs_the_manager_start_once_until_a_disconnect_()
@@ -225,6 +252,14 @@ public sealed class NetworkManagerTests
         public NetworkManager Manager { get; }
 
         public void Script(string code) => Assert.NotNull(state.DoString(code));
+
+        /// <summary>Binds classes for the scripts and gives them the manager as the global "manager".</summary>
+        public void Bind(params Type[] types)
+        {
+            foreach (var type in types)
+                state.Binder.Bind(type);
+            state.SetGlobal("manager", Manager);
+        }
 
         public void Frame() => world.RunFrame(1.0 / 60);
 
