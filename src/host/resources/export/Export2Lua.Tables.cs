@@ -12,8 +12,6 @@ namespace Korvendal.Host.Resources.Export;
 /// </remarks>
 public sealed partial class Export2Lua
 {
-    public Export2Lua() { }
-
     /// <summary>Drops the tables that the CSV preloader read.</summary>
     public static void UnLoadCsvMap() => CsvLoaderManager.Unload();
 

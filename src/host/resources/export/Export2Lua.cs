@@ -21,6 +21,9 @@ public sealed partial class Export2Lua
     public static string line2charupdate = "%0d%0a";
     public static TextEditor textEditor = new();
 
+    /// <summary>Does nothing: the class is used through its statics.</summary>
+    public Export2Lua() { }
+
     // The table's functions in registration order.
     private static readonly (string Name, Func<LuaState, LuaCFunction> Make)[] s_rawFunctions =
     [
