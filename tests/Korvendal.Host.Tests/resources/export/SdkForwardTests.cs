@@ -61,8 +61,14 @@ public sealed class SdkForwardTests
             Export2Lua.SDKAddLoginSucHandle(function(...) heard[#heard + 1] = "a:" .. table.concat({...}, ",") end)
             Export2Lua.SDKAddLoginSucHandle(function(...) heard[#heard + 1] = "b:" .. select("#", ...) end)
             Export2Lua.SDKAddLoginSucHandle(nil)
-            Export2Lua.SDKAddOnPermissionSucHandle(function(code) heard[#heard + 1] = "first " .. code end)
+            replaced = setmetatable({}, { __mode = "v" })
+            do
+                local first = function(code) heard[#heard + 1] = "first " .. code end
+                replaced[1] = first
+                Export2Lua.SDKAddOnPermissionSucHandle(first)
+            end
             Export2Lua.SDKAddOnPermissionSucHandle(function(code) heard[#heard + 1] = "second " .. code end)
+            collectgarbage("collect")
             Export2Lua.SDKAddPaySucHandle(function() heard[#heard + 1] = "paid" end)
             """);
         var receiver = TarnSDKCallback.InitCallback()!;
@@ -71,6 +77,8 @@ public sealed class SdkForwardTests
         receiver.OnPaySuc();
 
         Assert.Equal(["a:ch-9,u1,n,20,i,r,d,o,1", "b:9", "second 3", "paid"], stage.State.DoString("return unpack(heard)", "=heard"));
+        // The replaced handler can never run again, so the host no longer holds it.
+        Assert.Equal([true], stage.State.DoString("return replaced[1] == nil", "=replaced"));
     }
 
     [Fact]
