@@ -5,6 +5,8 @@ using Korvendal.Engine;
 using Korvendal.Host.Core;
 using Korvendal.Host.Core.Scheduling;
 using Korvendal.Host.Core.Sound;
+using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Helper;
 using Korvendal.Lua.Binding;
 
 namespace Korvendal.Host.Script.Binding;
@@ -79,6 +81,15 @@ public static class ScriptClasses
                 .Generic(nameof(Util.GetComponentInParentEx), [typeof(Component)])
                 .Generic(nameof(Util.TracedInstantiate), [typeof(EngineObject)]);
         }
+        // The typed loads of engine objects are generic; scripts reach them with the engine's base object type.
+        if (type == typeof(ResourceManager))
+        {
+            return new LuaClass(type)
+                .Generic(nameof(ResourceManager.LoadObject), [typeof(EngineObject)])
+                .Generic(nameof(ResourceManager.LoadObjects), [typeof(EngineObject)]);
+        }
+        if (type == typeof(ResHelper))
+            return new LuaClass(type).Generic(nameof(ResHelper.AsyncLoadResource), [typeof(EngineObject)]);
         if (type == typeof(LuaHelper))
             return new LuaClass(type).Hide(nameof(LuaHelper.GetType));
         if (type == typeof(LuaManager))
