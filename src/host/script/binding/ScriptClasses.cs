@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Korvendal.Engine;
 using Korvendal.Host.Core;
+using Korvendal.Host.Core.Scheduling;
 using Korvendal.Host.Core.Sound;
 using Korvendal.Host.Resources.Assets;
 using Korvendal.Host.Resources.Helper;
@@ -31,8 +32,9 @@ public static class ScriptClasses
         typeof(RectangleF), typeof(Rectangle), typeof(PointF), typeof(SizeF),
     ];
 
-    // Host-only classes: the sound hook is set by host code alone, and the ground-plane maths serves the idle field.
-    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx)];
+    // Host-only classes: the sound hook is set by host code alone, the ground-plane maths serves the idle field, and the
+    // scheduler hands work to the main thread for host code; scripts have their timers for that.
+    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx), typeof(Scheduler)];
 
     private static readonly Lazy<LuaClass[]> s_all = new(Collect);
 
