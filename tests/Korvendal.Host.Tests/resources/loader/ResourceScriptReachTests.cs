@@ -49,6 +49,12 @@ public sealed class ResourceScriptReachTests
             view:SetProgress(0.25)
             view.nPreProcessStep = 0.5
             progress = view:GetCurrentProgress() + view.nPreProcessStep
+            view:StartLoading(function() removed = "once" .. (removed or "") end)
+            view:SetAutoRemove()
+            view:SetProgress(1)
+            view:Update()
+            view:Update()
+            view:Update()
             """);
         rig.FramesUntil(() => Eval(lua, "typed and generic and common and atlas and kept") is not (null or false), "every load answered");
 
@@ -62,6 +68,7 @@ public sealed class ResourceScriptReachTests
         Assert.Equal(FixLoadAssetType.eCheat, ResourceLoaderManager.FixLoadAsset);
         Assert.Equal(4, ResourceLoaderManager.DownloadPreLoadingCount);
         Assert.Equal(0.75, Convert.ToDouble(Eval(lua, "progress")), 5);
+        Assert.Equal("once", Eval(lua, "removed"));
         // Four loads and the kept helper load hold a reference each; putting the helper back gives its one back.
         Assert.Equal(5, rig.Count("ui/words"));
         Run(lua, "ResHelper.Put(helper)");
