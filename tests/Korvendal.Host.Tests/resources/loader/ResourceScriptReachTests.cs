@@ -57,6 +57,9 @@ public sealed class ResourceScriptReachTests
             view:Update()
             """);
         rig.FramesUntil(() => Eval(lua, "typed and generic and common and atlas and kept") is not (null or false), "every load answered");
+        // A list of script tables, as the scripts hand download lists over; what is in place is reported done at once.
+        Run(lua, """LuaHelper.GetResManager():DownloadRes({ { MD5 = "ui/words", nResType = "1" } }, function(p) fetched = p end)""");
+        Assert.Equal(1.0, Convert.ToDouble(Eval(lua, "fetched")));
 
         Assert.Equal("nilnil", Eval(lua, "typed"));
         Assert.Equal("12", Eval(lua, "generic"));
