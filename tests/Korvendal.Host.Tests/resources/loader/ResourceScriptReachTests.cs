@@ -49,8 +49,17 @@ public sealed class ResourceScriptReachTests
             view:SetProgress(0.25)
             view.nPreProcessStep = 0.5
             progress = view:GetCurrentProgress() + view.nPreProcessStep
+            view:StartLoading(function() removed = "once" .. (removed or "") end)
+            view:SetAutoRemove()
+            view:SetProgress(1)
+            view:Update()
+            view:Update()
+            view:Update()
             """);
         rig.FramesUntil(() => Eval(lua, "typed and generic and common and atlas and kept") is not (null or false), "every load answered");
+        // A list of script tables, as the scripts hand download lists over; what is in place is reported done at once.
+        Run(lua, """LuaHelper.GetResManager():DownloadRes({ { MD5 = "ui/words", nResType = "1" } }, function(p) fetched = p end)""");
+        Assert.Equal(1.0, Convert.ToDouble(Eval(lua, "fetched")));
 
         Assert.Equal("nilnil", Eval(lua, "typed"));
         Assert.Equal("12", Eval(lua, "generic"));
@@ -62,6 +71,7 @@ public sealed class ResourceScriptReachTests
         Assert.Equal(FixLoadAssetType.eCheat, ResourceLoaderManager.FixLoadAsset);
         Assert.Equal(4, ResourceLoaderManager.DownloadPreLoadingCount);
         Assert.Equal(0.75, Convert.ToDouble(Eval(lua, "progress")), 5);
+        Assert.Equal("once", Eval(lua, "removed"));
         // Four loads and the kept helper load hold a reference each; putting the helper back gives its one back.
         Assert.Equal(5, rig.Count("ui/words"));
         Run(lua, "ResHelper.Put(helper)");
