@@ -2,6 +2,7 @@ using Korvendal.Engine;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Script;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Net.Support;
 using Korvendal.Lua.Runtime;
@@ -208,6 +209,26 @@ public sealed class NetworkManagerTests
         Assert.Equal("", scene.Seen());
     }
 
+    [Fact]
+    public void The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one() => Isolated.Run(The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one_);
+
+    private static void The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        var facade = AppFacade.Instance;
+        facade.RegisterCommand(NotiConst.DISPATCH_MESSAGE, typeof(SocketCommand));
+        facade.RegisterCommand(NotiConst.DISPATCH_LUA_MESSAGE, typeof(SocketLuaCommand));
+        facade.RegisterCommand(NotiConst.DISPATCH_RAW_MESSAGE, typeof(SocketRawCommand));
+
+        foreach (var name in (string[])[NotiConst.DISPATCH_MESSAGE, NotiConst.DISPATCH_LUA_MESSAGE, NotiConst.DISPATCH_RAW_MESSAGE])
+            facade.SendMessageCommand(name, null);
+        facade.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<NetworkEvent, ByteBuffer>(NetworkEvent.ServerNotReady, new ByteBuffer()));
+        facade.SendMessageCommand(NotiConst.DISPATCH_LUA_MESSAGE, new ByteBuffer([1, 0, 8, 0, 0, 0], true));
+        facade.SendMessageCommand(NotiConst.DISPATCH_RAW_MESSAGE, new ByteBuffer([1, 0, 9, 0, 0, 0], true));
+
+        Assert.Equal("ev105,8", scene.Seen());
+    }
+
     public sealed class Counting : ControllerCommand
     {
         public static List<string> Names { get; } = [];
@@ -224,15 +245,18 @@ public sealed class NetworkManagerTests
     {
         private readonly ManualTime time = new();
         private readonly World world;
-        private readonly LuaState state = new();
+        private readonly LuaState state;
 
         public Scene(int maxTime, int maxCount)
         {
             world = new World(new WorldOptions { FixedStep = true, Seed = 1, TimeProvider = time });
             world.AddSystem<IHostSettings>(new JsonHostSettings("""{"gate":{"chainSeed":1,"indexMask":2,"clientTail":3,"gateBody":4,"checksumSeedA":5,"checksumSeedB":6,"keyIndexAddend":7}}"""));
-            var rpc = new LuaRpc(state) { UnPackTableName = "Recv" };
+            var managers = new SceneObject("GameManager");
+            // The script host makes the main state and the client-logic RPC layer on it, as at start-up.
+            state = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua).Svr;
+            var rpc = LuaRpc.CltLogicLuaRpc!;
+            rpc.UnPackTableName = "Recv";
             rpc.AddUnPackProtocol(1, "P", "I");
-            LuaRpc.SetCltLogicLuaRpc(rpc);
             state.Binder.Register(new Korvendal.Lua.Binding.LuaModule("Net")
                 .Function("Stop", () => NetworkManager.Dispatch(false))
                 .Function("Spend", (double ms) => time.Advance(TimeSpan.FromMilliseconds(ms))));
@@ -246,7 +270,7 @@ public sealed class NetworkManagerTests
                 """);
             NetworkManager.MaxProcessTime = maxTime;
             NetworkManager.MaxPacketCount = maxCount;
-            Manager = new SceneObject("GameManager").AddComponent<NetworkManager>();
+            Manager = managers.AddComponent<NetworkManager>();
         }
 
         public NetworkManager Manager { get; }
