@@ -29,8 +29,9 @@ public static class ScriptClasses
         typeof(RectangleF), typeof(Rectangle), typeof(PointF), typeof(SizeF),
     ];
 
-    // Host-only classes: the sound hook is set by host code alone, and the ground-plane maths serves the idle field.
-    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx)];
+    // Host-only classes: the sound hook is set by host code alone, the ground-plane maths serves the idle field, and
+    // the root object is reached through the script API, while its name is the scripts' own entry function.
+    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx), typeof(Startup.Main)];
 
     private static readonly Lazy<LuaClass[]> s_all = new(Collect);
 
