@@ -76,6 +76,33 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
+    public void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class() => Isolated.Run(Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_);
+
+    private static void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Bind(typeof(NetworkManager), typeof(NetPacket));
+        scene.Script("""
+            NetworkManager.MaxProcessTime = 7
+            NetworkManager.MaxActorCount = 3
+            NetworkManager.MaxPacketCount = 900
+            NetworkManager.Dispatch(false)
+            local p = NetPacket()
+            p.buffer = "\1\0\42\0\0\0"
+            p.len = 6
+            NetworkManager.AddLuaNetPacket(p)
+            NetworkManager.swap()
+            """);
+        scene.Frame();
+        Assert.Equal((7, 3, 900, false), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount, NetworkManager.netDispatch));
+        Assert.Equal(0.0, scene.Count());
+
+        scene.Script("NetworkManager.Dispatch(true) manager:OnInit() manager:Unload() seen[#seen + 1] = manager:GetConnId()");
+        scene.Frame();
+        Assert.Equal("0,42", scene.Seen());
+    }
+
+    [Fact]
     public void Connected_runs_the_manager_start_once_until_a_disconnect() => Isolated.Run(Connected_runs_the_manager_start_once_until_a_disconnect_);
 
     private static void Connected_runs_the_manager_start_once_until_a_disconnect_()
@@ -152,20 +179,19 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
-    public void Raw_packets_go_to_the_dispatcher_by_their_first_byte() => Isolated.Run(Raw_packets_go_to_the_dispatcher_by_their_first_byte_);
+    public void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers() => Isolated.Run(Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_);
 
-    private static void Raw_packets_go_to_the_dispatcher_by_their_first_byte_()
+    private static void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_()
     {
         using var scene = new Scene(maxTime: 0, maxCount: 0);
-        var got = new List<byte>();
-        MessageDispatcher.CltLogicDispatcher.AddHandler(9, b => got.Add(b.ReadByte()));
-        var packet = new NetPacket { buffer = [9, 42, 0, 0], len = 2 };
+        // The bytes of a script payload for protocol 1: only the script route would call its handler.
+        var packet = new NetPacket { buffer = [1, 0, 7, 0, 0, 0], len = 6 };
         NetworkManager.AddRawNetPacket(packet);
-        NetworkManager.AddRawNetPacket(new NetPacket { buffer = [8, 1], len = 2 });
+        scene.Packet(5);
 
         scene.Frame();
 
-        Assert.Equal([42], got);
+        Assert.Equal("5", scene.Seen());
         Assert.Null(packet.buffer);
     }
 
@@ -226,6 +252,14 @@ public sealed class NetworkManagerTests
         public NetworkManager Manager { get; }
 
         public void Script(string code) => Assert.NotNull(state.DoString(code));
+
+        /// <summary>Binds classes for the scripts and gives them the manager as the global "manager".</summary>
+        public void Bind(params Type[] types)
+        {
+            foreach (var type in types)
+                state.Binder.Bind(type);
+            state.SetGlobal("manager", Manager);
+        }
 
         public void Frame() => world.RunFrame(1.0 / 60);
 

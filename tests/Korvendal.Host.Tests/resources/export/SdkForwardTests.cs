@@ -14,7 +14,7 @@ namespace Korvendal.Host.Tests.Resources.Export;
 [Collection(CoreWorldCollection.Name)]
 public sealed class SdkForwardTests
 {
-    private const string PayTable = """{ serverId = 12, roleId = "r1", roleName = "Ann", price = 6, sNotifyUrl = "u", productId = "p", notifyUrl = "ignored", extData = "ignored" }""";
+    private const string PayTable = """{ serverId = 12, roleId = "r1", roleName = "Ann", price = 6, buyNum = "3", vip = "gold", sNotifyUrl = "u", productId = "p", notifyUrl = "ignored", extData = "ignored" }""";
 
     [Fact]
     public void Pay_in_an_sdk_build_fills_the_record_from_the_table() => Isolated.Run(PayFills);
@@ -27,7 +27,7 @@ public sealed class SdkForwardTests
 
         Assert.Equal([true], results);
         Assert.Equal(
-            """activity.pay({"buyNum":0,"coinNum":0,"extData":"12|r1|Ann","price":6,"productId":"p","productName":null,"productDesc":null,"roleId":"r1","roleName":"Ann","roleLevel":0,"serverId":"12","serverName":null,"vip":0,"orderNo":null,"orderName":null,"notifyUrl":"u","userName":null})""",
+            """activity.pay({"buyNum":3,"coinNum":0,"extData":"12|r1|Ann","price":6,"productId":"p","productName":null,"productDesc":null,"roleId":"r1","roleName":"Ann","roleLevel":0,"serverId":"12","serverName":null,"vip":0,"orderNo":null,"orderName":null,"notifyUrl":"u","userName":null})""",
             Assert.Single(java.Calls, c => c.StartsWith("activity.pay", StringComparison.Ordinal)));
     }
 
@@ -144,7 +144,6 @@ public sealed class SdkForwardTests
 
     private static ExportStage Stage(bool usingSdk, out FakeJava java, out RecordingPush push)
     {
-        Export2Lua.ProvideSdkFunctions();
         var stage = new ExportStage();
         java = new FakeJava();
         push = new RecordingPush();
