@@ -32,9 +32,10 @@ public static class ScriptClasses
         typeof(RectangleF), typeof(Rectangle), typeof(PointF), typeof(SizeF),
     ];
 
-    // Host-only classes: the sound hook is set by host code alone, the ground-plane maths serves the idle field, and the
-    // scheduler hands work to the main thread for host code; scripts have their timers for that.
-    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx), typeof(Scheduler)];
+    // Host-only classes: the sound hook is set by host code alone, the ground-plane maths serves the idle field, the
+    // scheduler hands work to the main thread for host code (scripts have their timers for that), and the root object
+    // is reached through the script API, while its name is the scripts' own entry function.
+    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx), typeof(Scheduler), typeof(Startup.Main)];
 
     private static readonly Lazy<LuaClass[]> s_all = new(Collect);
 
