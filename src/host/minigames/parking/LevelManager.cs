@@ -362,6 +362,10 @@ public sealed class LevelManager : Behaviour
     {
         if (state != State.AIMMING || parts.Count == 0)
             return;
+        // The path is laid out once a frame, but a press, its drag and its release can all arrive within one frame
+        // (a quick flick, or a slow frame): the drive then takes the path the release's place bends, not the last
+        // one drawn, or none at all.
+        aim();
         state = State.RUNING;
         delayTime = 0;
         var length = 0f;

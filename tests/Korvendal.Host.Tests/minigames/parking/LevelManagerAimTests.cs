@@ -1,5 +1,11 @@
+using System.Drawing;
 using System.Numerics;
 using Korvendal.Engine;
+using Korvendal.Engine.Device;
+using Korvendal.Engine.Input;
+using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Events;
+using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.MiniGames.Parking;
 using Korvendal.Host.Tests.Core.Support;
 
@@ -97,5 +103,45 @@ public sealed class LevelManagerAimTests : WorldTest
         Assert.Equal(LevelManager.State.RUNING, _manager.state);
         Frames(2);
         Assert.Equal(LevelManager.State.IDLE, _manager.state);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_through_the_pointer_bends_the_drive_also_when_its_press_and_release_fall_in_one_frame(bool oneFrame)
+    {
+        // A screen 1334 pixels wide is 1334 reference pixels: a pull of 100 puts the first control point 2 units aside.
+        var input = World.AddSystem(new InputState());
+        World.AddSystem(new Screen(new Size(1334, 750), 96f));
+        World.AddFrameStep(FrameStage.Input, _ => input.BeginFrame(), order: int.MinValue);
+        new SceneObject("EventSystem", typeof(EventSystem)).GetComponent<EventSystem>();
+        var canvas = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
+        var touch = new SceneObject("Touch", typeof(RectTransform));
+        touch.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        ((RectTransform)touch.Transform).SizeDelta = new Vector2(1334, 750);
+        touch.AddComponent<Image>();
+        touch.AddComponent<InputManager>();
+        Frames();
+
+        void Post(InputEventKind kind, float x)
+        {
+            input.Post(new InputEvent(kind, Position: new Vector2(x, 300)));
+            if (!oneFrame)
+                Frames();
+        }
+        Post(InputEventKind.MouseMove, 600);
+        Post(InputEventKind.MouseDown, 600);
+        Post(InputEventKind.MouseMove, 650);
+        Post(InputEventKind.MouseMove, 700);
+        Post(InputEventKind.MouseUp, 700);
+        if (oneFrame)
+            Frames();
+
+        Assert.Equal(LevelManager.State.RUNING, _manager.state);
+        Assert.Equal(Vehicle.State.MOVING, _car.state);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 1.5f), _car.controlPoint) < 1e-4f, $"the drive bends through {_car.controlPoint}");
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 3 - 100 / 600f), _car.targetPosition) < 1e-4f, $"the drive ends at {_car.targetPosition}");
+        // Along the bent arrows, a little longer than the straight path of 3 units.
+        Assert.InRange(_car.totalMoveDuration * Vehicle.DESIGN_MOVE_SPEED, 3f, 3.6f);
     }
 }
