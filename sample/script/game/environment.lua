@@ -25,7 +25,7 @@ Environment.Choices = {
   { key = "flare", values = { true, false } },
   { key = "fog", values = { true, false } },
   { key = "character_shadows", values = { true, false }, preset = true },
-  { key = "scene_shadows", values = { true, false } },
+  { key = "scene_shadows", values = { true, false }, preset = true },
   { key = "mirror", values = { true, false }, preset = true },
   { key = "reflection", values = { true, false } },
   { key = "bloom", values = { true, false }, preset = true },

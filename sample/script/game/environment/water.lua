@@ -62,9 +62,9 @@ function Water.Build(parent, scene, place)
     camera.Enabled = false
     camera.NearClipPlane = 0.5
     camera.FarClipPlane = 60
-    -- It sees the field, the figures, the scenery and the sky: not the pond, whose mirror would render once more
-    -- for every face, nor the blobs, the weather or the flare's sprites, too small or too near to tell at 128 pixels.
-    camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 12
+    -- It sees the field, the figures, the scenery, the ground and the sky: not the pond, whose mirror would render
+    -- once more for every face, nor the weather or the flare's sprites, too near or too small to tell at 128 pixels.
+    camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 11 + 2 ^ 12
     self.live = crystal:AddComponent(RenderCubeMap)
     -- Box-projected: a box round the middle of the field, captured once from its centre.
     local box = SceneObject("ReflectionBox")
