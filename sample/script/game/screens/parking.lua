@@ -13,6 +13,22 @@ local function close()
   require("game/screens").Pop()
 end
 
+-- Once the stage covers the screen, the level's camera clears it over all that the UI camera drew below it: the UI
+-- camera rests until the page goes, and the frame is not spent on a screen nobody sees.
+local function restUi(resting)
+  local camera = LogicManager.UiCamera
+  if camera == nil or Host.IsNull(camera) then
+    return
+  end
+  if resting and not state.uiRests then
+    state.uiRests = true
+    camera.Enabled = false
+  elseif not resting and state.uiRests then
+    state.uiRests = false
+    camera.Enabled = true
+  end
+end
+
 -- The stage's own labels, in the player's language.
 local function words(stage)
   local canvas = stage.Transform:Find("Canvas")
@@ -76,6 +92,7 @@ function Page.Open(view)
       -- The win card lives on the stage's canvas, above the level; the page's own backdrop is hidden under it.
       state.won.Transform:SetParent(stage.Transform:Find("Canvas"), false)
       words(stage)
+      restUi(true)
     end,
     started = function(level)
       state.won:SetActive(false)
@@ -91,11 +108,13 @@ function Page.Open(view)
 end
 
 function Page.Back()
+  restUi(false)
   Parking.Stop()
   return false
 end
 
 function Page.Close(view)
+  restUi(false)
   Parking.Stop()
   -- The win card was moved onto the stage, which the stop destroyed with it.
   state = {}
