@@ -15,7 +15,12 @@ function Update(time, delta)
   if bench.phase == "open" then
     if require("game/app").ready then
       bench.phase = "attach"
-      local view = require("game/ui").Spawn("Home", require("game/ui").Layer(false))
+      local layer = require("game/ui").Layer(false)
+      -- The start screen would lie over the field: what the layer holds so far is put away, so the figure is the field's.
+      for i = layer.ChildCount - 1, 0, -1 do
+        layer:GetChild(i).SceneObject:SetActive(false)
+      end
+      local view = require("game/ui").Spawn("Home", layer)
       view:Show("Backdrop", false)
       view:Show("Camp", false)
       Environment.Behind(view)

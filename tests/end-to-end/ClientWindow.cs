@@ -11,6 +11,9 @@ internal sealed class ClientWindow
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
+    // Where the last move left the X server's one pointer, in a window's terms; tests drive one window at a time.
+    private static (string Window, int X, int Y)? s_pointer;
+
     private readonly string _id;
     private readonly string _shot;
 
@@ -46,18 +49,31 @@ internal sealed class ClientWindow
     }
 
     /// <summary>Moves the window to a place of the screen, so that windows side by side do not cover each other.</summary>
-    public void Move(int x, int y) => Tool.Run("xdotool", "windowmove", "--sync", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    public void Move(int x, int y)
+    {
+        Tool.Run("xdotool", "windowmove", "--sync", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        s_pointer = null;
+    }
 
-    public void Click(int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "click", "1");
+    public void Click(int x, int y) => Pointer(x, y, "click", "1");
 
     /// <summary>Presses the left button at a point and keeps it held, as a finger that stays on the glass.</summary>
-    public void Press(int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1");
+    public void Press(int x, int y) => Pointer(x, y, "mousedown", "1");
 
     /// <summary>Moves the pointer, held or not.</summary>
-    public void MoveTo(int x, int y) =>
-        Tool.Run("xdotool", "mousemove", "--sync", "--window", _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    public void MoveTo(int x, int y) => Pointer(x, y);
+
+    /// <summary>
+    /// Moves the pointer to a point of the window, then does what follows. The move waits until the pointer has
+    /// got there, unless it is there already: xdotool would then wait its whole time-out for a move that never comes.
+    /// </summary>
+    private void Pointer(int x, int y, params string[] then)
+    {
+        var at = (_id, x, y);
+        string[] move = s_pointer == at ? ["mousemove", "--window"] : ["mousemove", "--sync", "--window"];
+        s_pointer = at;
+        Tool.Run("xdotool", [.. move, _id, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), .. then]);
+    }
 
     public void Release() => Tool.Run("xdotool", "mouseup", "1");
 

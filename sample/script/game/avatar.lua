@@ -18,10 +18,13 @@ local JOB = 1
 local indices = {}
 local listeners = {}
 -- Portraits whose photo is still on its way: image -> true. They stay clear until it has come.
-local waiting = setmetatable({}, { __mode = "k" })
+-- Both tables hold their images strongly and let go of them once destroyed: the script value of a host object
+-- lives only as long as scripts hold it, so under weak keys an image that nothing else held was forgotten at the
+-- next collection, and its photo, once come, never shown.
+local waiting = {}
 -- What each portrait was last asked to show: asking again for the same photo while it is on its way would take the
 -- portrait off the photo's waiting list and so start a second download.
-local asked = setmetatable({}, { __mode = "k" })
+local asked = {}
 local watch = nil
 local uploading = nil
 
@@ -96,6 +99,13 @@ function Avatar.Show(image, name)
   local key = tostring(name) .. "#" .. index
   if asked[image] == key then
     return
+  end
+  if asked[image] == nil then
+    for other in pairs(asked) do
+      if Host.IsNull(other) then
+        asked[other] = nil
+      end
+    end
   end
   asked[image] = key
   local photo = image.SceneObject:GetComponent("PhotoComponent") or image.SceneObject:AddComponent(PhotoComponent)

@@ -24,4 +24,9 @@ function Config.Number(name, default)
   return row and row.DoubleValue or default
 end
 
+function Config.Text(name, default)
+  local row = rows[name]
+  return row and row.StringValue or default
+end
+
 return Config

@@ -1,6 +1,7 @@
 -- Voice messages: the host's voice manager records while the talk button is held, uploads the recording to the
 -- voice file service of the server's common endpoint, and downloads and plays the recordings of others. The gate
 -- only carries a recording's id and length.
+local Config = require("game/config")
 local Log = require("game/log")
 local Net = require("game/net")
 
@@ -51,6 +52,12 @@ local function subscribe()
     end
     tell("state", voiceId, state)
   end)
+  -- The speech service's text of a recording of this player's; empty when it made nothing of it.
+  Export2Lua.RegisteVoiceRecognitonEnd(function(content, voiceId)
+    if content ~= nil and content ~= "" then
+      tell("heard", content, voiceId)
+    end
+  end)
 end
 
 -- Points the voice manager at the server's voice file service: recordings are filed under the server's id, so the
@@ -61,9 +68,13 @@ function Voice.Connect(server)
   Export2Lua.SetVoiceUploadURL(base .. "/voice/upload")
   Export2Lua.SetVoiceDownloadURL(base .. "/voice/files/")
   Export2Lua.SetVoiceServerId(tostring(server.id))
+  -- The speech service's credentials are the operator's; the local stand-in takes any.
+  Export2Lua.SetVoiceRecognitionAPIId(Config.Text("SpeechAppId", ""))
+  Export2Lua.SetVoiceRecognitionAPIKey(Config.Text("SpeechApiKey", ""))
+  Export2Lua.SetVoiceRecognitionSecretKey(Config.Text("SpeechSecretKey", ""))
 end
 
--- Listeners: short(), sent(voice id, tenths), failed(), state(voice id, state).
+-- Listeners: short(), sent(voice id, tenths), failed(), state(voice id, state), heard(text, voice id).
 function Voice.Listen(handlers)
   listeners = handlers or {}
 end

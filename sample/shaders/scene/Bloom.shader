@@ -77,4 +77,6 @@ void main() { k_FragColor = vec4(texture(_BaseTex, v_uv).rgb + Tent(v_uv), 1.0);
 @vertex
 void main() { v_uv = a_TexCoord0.xy; gl_Position = k_ObjectToClip(a_Position); }
 @fragment
-void main() { k_FragColor = vec4(texture(_BaseTex, v_uv).rgb + Tent(v_uv) * _Intensity, 1.0); }
+// The combine runs at the frame's full size over a chain level a quarter of it or smaller: four bilinear taps half a
+// texel out blur as much as the tent there, at half the reads.
+void main() { k_FragColor = vec4(texture(_BaseTex, v_uv).rgb + Box4(v_uv, 0.5 * _SampleScale) * _Intensity, 1.0); }

@@ -32,7 +32,9 @@
 @property _StarSpeed vector 0.002 0 0.004 0
 @property _CloundHideStar float 1
 @property _StartFadeCtrl float 2
-@queue Background
+// Drawn after the opaque scenery and only where it left the far plane showing, as a skybox is: a dome drawn first
+// would shade every pixel of the view for the ground to cover.
+@queue GeometryLast
 @keywords _ _CLOUND
 @keywords _ _CLOUND2
 @keywords _ _START
@@ -85,6 +87,9 @@ void main()
     v_uv = a_TexCoord0.xy;
     v_dir = normalize((k_ObjectToWorld * vec4(a_Position, 1.0)).xyz - k_CameraPosition.xyz);
     gl_Position = k_ObjectToClip(a_Position);
+    // The dome is far wider than any camera's far plane; what lies beyond that plane is drawn just inside it, so
+    // the sky stays behind everything and a mirror's oblique near plane still clips it.
+    gl_Position.z = min(gl_Position.z, gl_Position.w * 0.99999);
 }
 @fragment
 void main()

@@ -7,12 +7,17 @@ Shapes are drawn by coverage with 3 x 3 samples a pixel and laid over each other
 script always makes the same files; only the standard library is used.
 Run it from this folder: python3 .make_arena.py
 """
+import importlib.util
 import math
 import os
 import random
 import struct
 import wave
-import zlib
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+source = importlib.util.spec_from_file_location("art", os.path.join(HERE, "..", "art", ".make_art.py"))
+art = importlib.util.module_from_spec(source)
+source.loader.exec_module(art)
 
 SEED = 20261230
 ICONS = os.path.join("..", "..", "icons", "RogueGame")
@@ -20,63 +25,18 @@ ICONS = os.path.join("..", "..", "icons", "RogueGame")
 
 def write_png(path, width, height, pixels):
     """pixels: a flat list of (r, g, b, a) tuples, top row first."""
-    rows = []
-    for y in range(height):
-        row = bytearray(b"\x00")
-        for x in range(width):
-            row += bytes(max(0, min(255, int(round(c)))) for c in pixels[y * width + x])
-        rows.append(bytes(row))
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(b"".join(rows), 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as out:
-        out.write(png)
-
-
-def chunk(kind, data):
-    return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+    art.write_png(path, width, height, pixels, alpha=True)
 
 
 # ---------------------------------------------------------------------------------------------------------------
 # Shapes in a unit square, y up, centre (0, 0), edges at -1 and 1.
 
-def circle(cx, cy, r):
-    return lambda x, y: (x - cx) ** 2 + (y - cy) ** 2 <= r * r
+# The art's shapes serve here as they are; only the ellipse is the arena's own.
+circle, ring, polygon, segment, union, minus = art.circle, art.ring, art.polygon, art.segment, art.union, art.minus
 
 
 def ellipse(cx, cy, rx, ry):
     return lambda x, y: ((x - cx) / rx) ** 2 + ((y - cy) / ry) ** 2 <= 1
-
-
-def ring(cx, cy, r0, r1):
-    return lambda x, y: r0 * r0 <= (x - cx) ** 2 + (y - cy) ** 2 <= r1 * r1
-
-
-def polygon(points):
-    def inside(x, y):
-        hit = False
-        n = len(points)
-        for i in range(n):
-            (ax, ay), (bx, by) = points[i], points[(i + 1) % n]
-            if (ay > y) != (by > y) and x < (bx - ax) * (y - ay) / (by - ay) + ax:
-                hit = not hit
-        return hit
-    return inside
-
-
-def segment(ax, ay, bx, by, r):
-    def inside(x, y):
-        dx, dy = bx - ax, by - ay
-        t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy)))
-        return (x - ax - t * dx) ** 2 + (y - ay - t * dy) ** 2 <= r * r
-    return inside
-
-
-def union(*parts):
-    return lambda x, y: any(p(x, y) for p in parts)
-
-
-def minus(a, b):
-    return lambda x, y: a(x, y) and not b(x, y)
 
 
 def mirrored(shape):

@@ -60,7 +60,6 @@ public static class HostBoot
             if (Directory.Exists(own))
                 BuiltinResources.AddFolder(own);
 
-            Export2Lua.ProvideSdkFunctions();
             LuaManager.ProvideForStartUp();
             ResourceManager.ProvideForStartUp();
             NetStartUp.Provide();

@@ -146,12 +146,18 @@ public sealed class DesktopJava : IJavaBridge
             Log.Info($"No avatar to pick: put a picture at {_files.PathOf("avatar.png")}.");
     }
 
-    /// <summary>A text file of the application package's asset folder; empty when there is none.</summary>
+    /// <summary>
+    /// A file of the application's read-only assets, as a phone reads it from inside its package: a name that leads
+    /// out of the asset folder ("..", an absolute path) names no asset and answers the empty text.
+    /// </summary>
     private string AssetText(string? fileName)
     {
         if (string.IsNullOrEmpty(fileName) || _world.TryGetSystem<Paths>() is not { } paths)
             return string.Empty;
-        var path = Path.Combine(paths.StreamingAssetsPath, fileName);
+        var folder = Path.GetFullPath(paths.StreamingAssetsPath);
+        var path = Path.GetFullPath(Path.Combine(folder, fileName));
+        if (!path.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return string.Empty;
         return File.Exists(path) ? File.ReadAllText(path) : string.Empty;
     }
 

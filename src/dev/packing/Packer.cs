@@ -2,6 +2,9 @@ using System.Text;
 using System.Text.Json;
 using Korvendal.Engine.Animation;
 using Korvendal.Host.Native.Tables;
+using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Configs;
+using Korvendal.Host.Startup;
 
 namespace Korvendal.Dev.Packing;
 
@@ -14,10 +17,11 @@ namespace Korvendal.Dev.Packing;
 public sealed class Packer
 {
     public const string SettingsFile = "settings.json";
-    public const string ResourcesDownLoad = "configs/dudav_ResourcesDownLoad";
-    public const string BigPackage = "configs/dudav_DownloadBigPkg";
-    public const string PreDownloadTable = "configs/dudav_ResourcesDownLoad/PreMiniDownloadAndroid.csv";
-    public const string BackgroundTable = "configs/dudav_DownloadInfo/DownloadInfo_Android.csv";
+    // The packages and tables that the client looks for by these names.
+    public const string ResourcesDownLoad = GameManager.ResourcesDownLoadPackage;
+    public const string BigPackage = ResourceManager.BigPackagePath;
+    public const string PreDownloadTable = GameManager.PreDownloadTable + ".csv";
+    public const string BackgroundTable = GlobalDataProvider.DownloadTable;
 
     private static readonly string[] s_packageRoots = ["script", "configs", "dudav_configs"];
     private static readonly string[] s_gateConstants = ["chainSeed", "indexMask", "clientTail", "gateBody", "checksumSeedA", "checksumSeedB", "keyIndexAddend"];
@@ -90,8 +94,8 @@ public sealed class Packer
         BuildBundles(bundles, resources);
         CheckMarks(marks, resources, bundles, packages);
 
-        Add(packages, ResourcesDownLoad, "PreMiniDownloadAndroid.csv", Table("Path", marks["preDownload"].Select(m => Md5(m.Path))));
-        Add(packages, "configs", "dudav_DownloadInfo/DownloadInfo_Android.csv", Table("MD5", marks["background"].Select(m => Md5(m.Path))));
+        Add(packages, ResourcesDownLoad, PreDownloadTable[(ResourcesDownLoad.Length + 1)..], Table("Path", marks["preDownload"].Select(m => Md5(m.Path))));
+        Add(packages, "configs", BackgroundTable["configs/".Length..], Table("MD5", marks["background"].Select(m => Md5(m.Path))));
         foreach (var (path, _) in marks["bigPackage"])
         {
             foreach (var carried in WithDependencies(path, resources))

@@ -296,8 +296,12 @@ public sealed class VideoPlayer : Behaviour
             }
             return;
         }
+        // The last picture stays on show; the next Play starts the clip again from its beginning, where a player
+        // left at the end would end again at once.
         _playing = false;
         Close();
+        _clock = 0;
+        _startedRaised = false;
     }
 
     private void Fail(string message)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Korvendal.Host.Core;
 using Korvendal.Host.Core.Definitions;
@@ -8,6 +9,7 @@ namespace Korvendal.Host.Script;
 public sealed partial class LuaManager
 {
     private const string ScriptFolder = "script/";
+    private const string SchemaFormat = "script/protobufs/{0}";
 
     /// <summary>Appends a development search pattern made from a folder.</summary>
     public void AddSearchPath(string path) => searchPaths.Add(ToPackagePath(path));
@@ -64,7 +66,7 @@ public sealed partial class LuaManager
     {
         var text = SystemDefine.protoPath is { } folder
             ? File.ReadAllText(folder + name)
-            : Easy.GetPkgFileDataAsString(ScriptFolder + "protobufs/" + name, true);
+            : Easy.GetPkgFileDataAsString(string.Format(CultureInfo.InvariantCulture, SchemaFormat, name), true);
         Util.CallMethod("parser", "register_text", [text, name]);
     }
 }

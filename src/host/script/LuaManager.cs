@@ -147,9 +147,6 @@ public sealed partial class LuaManager : Manager
 
     public void SetProtoBundle(Bundle bundle) => protoBundle = bundle;
 
-    /// <summary>The bundle set by <see cref="SetProtoBundle"/>; nothing in the host reads it.</summary>
-    internal Bundle? ProtoBundle => protoBundle;
-
     internal IReadOnlyDictionary<string, Bundle> ZipMap => zipMap;
 
     /// <summary>Unloads every script bundle with all objects loaded from it and empties the map.</summary>

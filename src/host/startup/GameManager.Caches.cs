@@ -108,14 +108,19 @@ public sealed partial class GameManager
     /// The rich-text labels' asset loader: "bundle,name,…" names a preloaded sprite; a path with fewer than two commas
     /// names nothing. The type is not used.
     /// </summary>
-    public EngineObject? AssetDelegate(string assetPath, Type? type)
+    public EngineObject? AssetDelegate(string assetPath, Type? type) =>
+        GetAssetInfo(assetPath, out var bundle, out var name) ? GetSprite(bundle, name) : null;
+
+    /// <summary>Splits an inline asset path into its bundle (before the first comma) and asset name (up to the second).</summary>
+    private static bool GetAssetInfo(string assetPath, out string bundle, out string name)
     {
+        bundle = name = string.Empty;
         var first = assetPath.IndexOf(',');
-        if (first < 0)
-            return null;
-        var second = assetPath.IndexOf(',', first + 1);
+        var second = first < 0 ? -1 : assetPath.IndexOf(',', first + 1);
         if (second < 0)
-            return null;
-        return GetSprite(assetPath[..first], assetPath[(first + 1)..second]);
+            return false;
+        bundle = assetPath[..first];
+        name = assetPath[(first + 1)..second];
+        return true;
     }
 }

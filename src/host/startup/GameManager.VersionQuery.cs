@@ -131,24 +131,24 @@ public sealed partial class GameManager
 
         yield return ShowPreventTips();
 
-        var simulate = !Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), "Assets", "NOEResources"))
-            && Directory.Exists(Path.Combine(Directory.GetCurrentDirectory(), "Assets", "EResources"));
+        // Relative to the working folder: a development checkout runs from the content's root.
+        var simulate = !Directory.Exists("Assets/NOEResources") && Directory.Exists("Assets/EResources");
         if (ResManager is ResourceManager resources)
             resources.SimulateAssetBundle = simulate;
 
         if (!SystemDefine.bPingIOS)
             ResourceLoaderManager.SetDevelopmentAssetBundleServer();
 
-        var address = BuiltInText(ResourceLoaderManager.ServerTextResource) ?? string.Empty;
+        var assetBundleServerURLContent = BuiltInText(ResourceLoaderManager.ServerTextResource) ?? string.Empty;
         if (!string.IsNullOrEmpty(SystemDefine.AssetBundleServerURL))
         {
-            address = SystemDefine.AssetBundleServerURL;
-            ResourceLoaderManager.SetSourceAssetBundleURL(address);
+            assetBundleServerURLContent = SystemDefine.AssetBundleServerURL;
+            ResourceLoaderManager.SetSourceAssetBundleURL(assetBundleServerURLContent);
         }
-        var usingCrc = address.StartsWith('|');
+        var usingCrc = assetBundleServerURLContent.StartsWith('|');
         SystemDefine.usingCrc = usingCrc;
-        if (address.Length > 0)
-            address = address[1..];
+        if (assetBundleServerURLContent.Length > 0)
+            assetBundleServerURLContent = assetBundleServerURLContent[1..];
 
         if (usingCrc)
         {
@@ -158,7 +158,7 @@ public sealed partial class GameManager
                 var path = GetVersionUrl();
                 Beacon(RbiState.eStart);
                 var named = new VersionQuery();
-                yield return QueryVersion(path, address, named);
+                yield return QueryVersion(path, assetBundleServerURLContent, named);
                 if (named.Quit)
                 {
                     Log.Info("_____________ GameManager:InitializeAssetBundleManager() End!!!");

@@ -35,8 +35,6 @@ internal sealed class TypeRegistry(LuaState state)
         return Create(TypeIds.Info(typeId).Type);
     }
 
-    public bool IsListed(Type t) => listed.ContainsKey(t);
-
     private TypeBinding Entry(Type t)
     {
         if (byType.TryGetValue(t, out var b))

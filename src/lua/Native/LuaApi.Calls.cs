@@ -11,9 +11,6 @@ public static unsafe partial class LuaApi
     public static partial int luaL_loadbuffer(IntPtr L, byte* buff, nuint size, byte* name);
 
     [LibraryImport(Library)]
-    public static partial int lua_resume(IntPtr L, int narg);
-
-    [LibraryImport(Library)]
     public static partial int lua_getstack(IntPtr L, int level, LuaDebug* ar);
 
     [LibraryImport(Library)]

@@ -14,10 +14,6 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library)]
     [SuppressGCTransition]
-    public static partial void lua_pushinteger(IntPtr L, nint n);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
     public static partial void lua_pushboolean(IntPtr L, int b);
 
     [LibraryImport(Library)]
@@ -35,7 +31,4 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library)]
     public static partial void lua_createtable(IntPtr L, int narr, int nrec);
-
-    [LibraryImport(Library)]
-    public static partial int lua_pushthread(IntPtr L);
 }

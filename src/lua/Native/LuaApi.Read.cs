@@ -17,6 +17,11 @@ public static unsafe partial class LuaApi
     [SuppressGCTransition]
     public static partial double lua_tonumber(IntPtr L, int idx);
 
+    /// <summary>The VM's integer conversion: a number or a numeric string, truncated; 0 for anything else.</summary>
+    [LibraryImport(Library)]
+    [SuppressGCTransition]
+    public static partial nint lua_tointeger(IntPtr L, int idx);
+
     [LibraryImport(Library)]
     [SuppressGCTransition]
     public static partial int lua_toboolean(IntPtr L, int idx);
@@ -41,17 +46,5 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library)]
     [SuppressGCTransition]
-    public static partial IntPtr lua_tothread(IntPtr L, int idx);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
     public static partial IntPtr lua_topointer(IntPtr L, int idx);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
-    public static partial int lua_rawequal(IntPtr L, int a, int b);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
-    public static partial int lua_iscfunction(IntPtr L, int idx);
 }

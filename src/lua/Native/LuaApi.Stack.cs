@@ -31,7 +31,4 @@ public static unsafe partial class LuaApi
     /// <summary>Grows the stack; 0 when it cannot (never raises).</summary>
     [LibraryImport(Library)]
     public static partial int lua_checkstack(IntPtr L, int extra);
-
-    [LibraryImport(Library)]
-    public static partial void lua_xmove(IntPtr from, IntPtr to, int n);
 }

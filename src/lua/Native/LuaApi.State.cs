@@ -18,11 +18,4 @@ public static unsafe partial class LuaApi
 
     [LibraryImport(Library)]
     public static partial int lua_gc(IntPtr L, LuaGc what, int data);
-
-    [LibraryImport(Library)]
-    public static partial IntPtr lua_newthread(IntPtr L);
-
-    [LibraryImport(Library)]
-    [SuppressGCTransition]
-    public static partial int lua_status(IntPtr L);
 }

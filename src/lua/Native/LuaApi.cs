@@ -19,12 +19,9 @@ public static unsafe partial class LuaApi
     public const string Library = "liblua5.1.so.0";
 
     public const int LUA_REGISTRYINDEX = -10000;
-    public const int LUA_ENVIRONINDEX = -10001;
     public const int LUA_GLOBALSINDEX = -10002;
     public const int LUA_MULTRET = -1;
     public const int LUA_MINSTACK = 20;
-    public const int LUA_NOREF = -2;
-    public const int LUA_REFNIL = -1;
 
     /// <summary>The pseudo-index of a C closure's upvalue <paramref name="i"/> (1-based).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

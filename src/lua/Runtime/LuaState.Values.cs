@@ -11,9 +11,6 @@ public sealed unsafe partial class LuaState
     /// <summary>The value at <paramref name="idx"/> of <paramref name="L"/> as a host value of its natural type.</summary>
     public object? ToValue(IntPtr L, int idx) => ToObject(L, idx);
 
-    /// <summary>Pushes the function every protected call of the binding uses as its message handler.</summary>
-    public void PushErrorHandler(IntPtr L) => PushMessageHandler(L);
-
     /// <summary>Pushes any host value by its run-time type, following the binding's conversion rules.</summary>
     internal void PushValue(IntPtr L, object? o)
     {

@@ -58,9 +58,6 @@ public sealed class ProtoSchemaSet
     public ProtoMessage? FindMessage(string typeName) =>
         messages.GetValueOrDefault(typeName.StartsWith('.') ? typeName[1..] : typeName);
 
-    public ProtoEnum? FindEnum(string typeName) =>
-        enums.GetValueOrDefault(typeName.StartsWith('.') ? typeName[1..] : typeName);
-
     private static void AddEnum(EnumDescriptorProto e, string prefix, Dictionary<string, ProtoEnum> into)
     {
         var type = new ProtoEnum(prefix + e.Name);

@@ -50,7 +50,6 @@ public sealed class ChannelRoadTests
             Assert.True(SystemDefine.usingSdk);
             Assert.True(TarnSDKCallback.bInitComplete);
 
-            Export2Lua.ProvideSdkFunctions();
             using var state = new LuaState();
             Export2Lua.Export(state);
             state.Binder.Bind(typeof(Export2Lua));
@@ -103,7 +102,6 @@ public sealed class ChannelRoadTests
             TarnSDKCallback.InitCallback();
             TarnSDKInterface.Instance.Init();
             Frames(world, 2);
-            Export2Lua.ProvideSdkFunctions();
             using var state = new LuaState();
             Export2Lua.Export(state);
             state.Binder.Bind(typeof(Export2Lua));

@@ -78,6 +78,25 @@ public sealed class DesktopJavaTests
         Assert.Equal(expected, manifest.CallStaticString("getString", [JavaRuntime.CurrentActivity(), key, fallback]));
     }
 
+    [Theory]
+    [InlineData("notes/channel.txt", "from the package")]
+    [InlineData("../secret.txt", "")]
+    [InlineData("notes/../../secret.txt", "")]
+    [InlineData("missing.txt", "")]
+    public void An_asset_file_is_read_from_the_applications_assets_and_from_nowhere_else(string fileName, string expected)
+    {
+        using var stage = new StandinStage();
+        var app = Path.Combine(stage.DataFolder, "app");
+        Directory.CreateDirectory(Path.Combine(app, "StreamingAssets", "notes"));
+        File.WriteAllText(Path.Combine(app, "StreamingAssets", "notes", "channel.txt"), "from the package");
+        File.WriteAllText(Path.Combine(app, "secret.txt"), "outside the assets");
+        stage.World.AddSystem(new Paths(app, Path.Combine(stage.DataFolder, "data")));
+
+        Assert.Equal(expected, JavaRuntime.CurrentActivity().CallString("getAssetFileValue", [fileName]));
+        // An absolute path names no asset either.
+        Assert.Equal("", JavaRuntime.CurrentActivity().CallString("getAssetFileValue", [Path.Combine(app, "secret.txt")]));
+    }
+
     [Fact]
     public void A_login_keeps_one_account_per_data_folder()
     {

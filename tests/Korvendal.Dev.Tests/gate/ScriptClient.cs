@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using Korvendal.Host.Core.Registry;
+using Korvendal.Host.Script;
 using Korvendal.Lua.Binding;
 using Korvendal.Lua.Runtime;
 using OrvaneExtend.Game.LuaRpc;
@@ -7,8 +9,8 @@ using OrvaneExtend.Game.Network;
 namespace Korvendal.Dev.Tests.Gate;
 
 /// <summary>
-/// A script VM running talk.lua: on the process's gate connection, dispatched by the network manager, or on a
-/// connection of its own, whose packets and events <see cref="Pump"/> hands to the scripts the same way.
+/// A script VM running talk.lua: the script host's, on the process's gate connection dispatched by the network
+/// manager (there must be an object "GameManager" to carry the script host), or one on a connection of its own, whose packets and events <see cref="Pump"/> hands to the scripts the same way.
 /// </summary>
 public sealed class ScriptClient : IDisposable
 {
@@ -19,14 +21,17 @@ public sealed class ScriptClient : IDisposable
     public ScriptClient(string player, int port, bool reconnect, GameConnection? own = null)
     {
         this.own = own;
-        State = new LuaState();
-        Rpc = new LuaRpc(State, own);
         if (own is null)
         {
-            LuaRpc.SetCltLogicLuaRpc(Rpc);
+            // On the process's connection the script host owns the state, as at start-up: the network manager
+            // reports connection events to the scripts through it.
+            State = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua).Svr;
+            Rpc = LuaRpc.CltLogicLuaRpc!;
         }
         else
         {
+            State = new LuaState();
+            Rpc = new LuaRpc(State, own);
             own.EventCallBack = inbox.Enqueue;
             // Packet records come from a pool and keep whatever the last user left in them; as the network manager
             // does, the one who queues a packet marks it as one.

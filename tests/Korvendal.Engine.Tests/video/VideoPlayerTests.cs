@@ -89,6 +89,14 @@ public sealed class VideoPlayerTests : WorldTest
         Frames(10);
         Assert.Equal(["started", .. Enumerable.Range(1, 9).Select(i => "frame " + i), "loop"], _events);
         Assert.False(_player.IsPlaying);
+
+        // Played again, it starts from the beginning.
+        _events.Clear();
+        _player.Play();
+        Frames(5);
+        Assert.Equal([0.0, 0.0], _backend.Opened);
+        Assert.Equal(["frame 0", "prepared", "started"], _events.Take(3));
+        Assert.True(_player.IsPlaying);
     }
 
     [Fact]

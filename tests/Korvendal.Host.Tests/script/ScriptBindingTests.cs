@@ -29,6 +29,17 @@ public sealed class ScriptBindingTests
     }
 
     [Fact]
+    public void The_global_Main_is_the_scripts_entry_alone_and_no_bound_class()
+    {
+        using var stage = new ScriptStage(new Dictionary<string, string>
+        {
+            ["Main.lua"] = "before = type(rawget(_G, 'Main')) function Main() Probe.Mark('Main') end",
+        }).Start();
+
+        Assert.Equal(("nil", "table"), (stage.Eval("before"), stage.Eval("type(GameManager)")));
+    }
+
+    [Fact]
     public void A_script_builds_changes_and_destroys_objects_with_their_components_and_tweens()
     {
         using var stage = ScriptStage.Started();

@@ -81,6 +81,31 @@ public sealed class ScriptHelpersTests
     }
 
     [Fact]
+    public void Scripts_reach_the_script_host_through_its_manager_and_not_its_start_up_steps()
+    {
+        using var stage = ScriptStage.Started();
+        var results = stage.Run("""
+            Math = { Twice = function(x) return 2 * x end }
+            local m = LuaHelper.GetLuaManager()
+            m:AddSearchPath("elsewhere")
+            local found = m:FindFile("Main.lua")
+            local twice = m:CallFunction("Math.Twice", 7)
+            m:LuaGC()
+            m:SetCacheState(true)
+            m:Close()
+            local hidden = {}
+            for _, name in ipairs({ "StartMain", "OpenLibs", "LoaderDelegate", "ToPackagePath" }) do
+                hidden[#hidden + 1] = tostring(pcall(function() return m[name] end))
+            end
+            return found, twice, m:IsLuaLoadComplete(), m.Svr ~= nil, table.concat(hidden, ",")
+            """);
+
+        Assert.Equal(Path.Combine(stage.Folder.Path, "scripts", "Game", "Main.lua"), results[0]);
+        Assert.Equal([14.0, false, true, "false,false,false,false"], results[1..]);
+        Assert.Equal("elsewhere/?.lua", stage.Lua.SearchPaths[^1]);
+    }
+
+    [Fact]
     public void Script_bundles_are_kept_by_short_name_and_unloaded_on_close()
     {
         using var stage = ScriptStage.Started();

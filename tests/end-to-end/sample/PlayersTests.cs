@@ -26,7 +26,7 @@ public sealed class PlayersTests : IDisposable
     /// <summary>A point given in the sample's 720 × 1280 canvas units from the top left, in window pixels.</summary>
     private static (int X, int Y) At(double x, double y) => ((int)(x * Scale), (int)(y * Scale));
 
-    [Fact(Skip = "Its last step fails: after the second player restarts, the first player's new line shows no photo and none is fetched.")]
+    [Fact]
     public void An_avatar_reaches_the_other_player_with_one_request_and_a_recorded_tone_is_heard_there_at_its_pitch()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "There is no X server to open the windows on; ./test brings one.");
@@ -60,15 +60,19 @@ public sealed class PlayersTests : IDisposable
         anaWindow.Click(green.X, green.Y);
         server.WaitFor(l => l.StartsWith("POST /upload.php 200", StringComparison.Ordinal), "the avatar's upload");
         anaWindow.Click(At(60, 60).X, At(60, 60).Y);
+        var field = At(253, 1212);
 
         // Both open the chat; Ana writes three lines, so that Bo has three portraits of hers waiting for one photo.
-        foreach (var window in new[] { anaWindow, boWindow })
-            window.Click(At(86, 1190).X, At(86, 1190).Y);
-        anaWindow.WaitUntil(shot => !Near(shot[At(86, 1190).X, At(86, 1190).Y], (0xF6, 0xEB, 0xDD)), "the chat page");
-        foreach (var line in new[] { "one :)", "two", "three" })
+        // Enter leaves the field until a later frame: she writes on once her line is back from the gate.
+        OpenChat(anaWindow);
+        OpenChat(boWindow);
+        var lines = new[] { "one :)", "two", "three" };
+        for (var i = 0; i < lines.Length; i++)
         {
-            anaWindow.Type(line);
+            anaWindow.Click(field.X, field.Y);
+            anaWindow.Type(lines[i]);
             anaWindow.Key("Return");
+            anaWindow.WaitUntil(shot => PortraitBands(shot) == i + 1, $"Ana's line {lines[i]}");
         }
         boWindow.WaitUntil(shot => PortraitBands(shot) == 3, "three lines of Ana's with her photo");
         server.Settle();
@@ -105,7 +109,7 @@ public sealed class PlayersTests : IDisposable
         // Only an open chat page makes Ana's line a row; a first-time hint of a later run may take the first tap.
         OpenChat(boWindow);
         // Holding Talk took the focus from Ana's field; a click gives it back.
-        anaWindow.Click(At(253, 1212).X, At(253, 1212).Y);
+        anaWindow.Click(field.X, field.Y);
         anaWindow.Type("again");
         anaWindow.Key("Return");
         boWindow.WaitUntil(shot => PortraitBands(shot) == 1, "Ana's new line with her photo");

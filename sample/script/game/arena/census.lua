@@ -52,12 +52,23 @@ function Census.ScriptObjects()
   return LuaHelper.GetLuaManager().Svr.Objects.Count
 end
 
+-- Whether the home screen's field is up with the environment over it: the environment's shaders come a while
+-- after the field, and with them what it loads and holds.
+local function homeFieldUp()
+  if homeFieldRoot() == nil then
+    return false
+  end
+  local ok, Environment = pcall(require, "game/environment")
+  local parts = ok and type(Environment) == "table" and Environment.Parts and Environment.Parts()
+  return not (parts and parts.pending)
+end
+
 -- One line of the counts; it ends by saying whether the home screen's field is up, since its coming up loads and
 -- holds things of its own.
 function Census.Line(page)
   local entries, references = Census.Resources()
   return string.format("objects %d, resources %d with %d references, script objects %d, home field %s",
-    Census.Objects(page), entries, references, Census.ScriptObjects(), homeFieldRoot() ~= nil and "up" or "down")
+    Census.Objects(page), entries, references, Census.ScriptObjects(), homeFieldUp() and "up" or "down")
 end
 
 return Census

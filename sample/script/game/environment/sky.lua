@@ -136,8 +136,8 @@ function Sky.Build(parent, scene)
   self.flare.shader = Shaders.Find("flare occluders", "Korvendal/LensFlareOccluder")
   self.flare.shaderAvg = Shaders.Find("flare average", "Korvendal/LensFlareAverage")
   self.flare.shaderSpr = Shaders.Find("flare sprites", "Korvendal/LensFlareSprite")
-  -- Everything but the flare's own sprite and the canvases hides the sun.
-  self.flare.occludieMark = -1 - (2 ^ self.flare.sunLayer) - 33
+  -- What stands between the camera and the sun hides it; the dome, the flat pond, the blobs and the weather never do.
+  self.flare.occludieMark = -1 - (2 ^ self.flare.sunLayer) - 33 - 2 ^ 4 - 2 ^ 11 - 2 ^ 12 - 2 ^ 13
   if self.flare.shaderSpr == nil then
     self.flare.sunTexure = nil
   end

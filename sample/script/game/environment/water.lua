@@ -55,8 +55,10 @@ function Water.Build(parent, scene, place)
     local camera = crystal:AddComponent(Camera)
     camera.Enabled = false
     camera.NearClipPlane = 0.5
-    camera.FarClipPlane = 200
-    camera.CullingMask = -1 - 33
+    camera.FarClipPlane = 60
+    -- It sees the field, the figures, the scenery and the sky: not the pond, whose mirror would render once more
+    -- for every face, nor the blobs, the weather or the flare's sprites, too small or too near to tell at 128 pixels.
+    camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 12
     self.live = crystal:AddComponent(RenderCubeMap)
     -- Box-projected: a box round the middle of the field, captured once from its centre.
     local box = SceneObject("ReflectionBox")

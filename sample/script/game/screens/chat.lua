@@ -146,12 +146,12 @@ local function send()
 end
 
 -- A word under the log for a moment: how the recording goes, or why it went nowhere.
-local function note(key, colour)
+local function note(key, colour, ...)
   local view = state.view
   if view == nil then
     return
   end
-  view:Text("Header/Detail", Texts.Get(key)).Color = Palette.Color(colour or "haze")
+  view:Text("Header/Detail", Texts.Get(key, ...)).Color = Palette.Color(colour or "haze")
   Clock.Cancel(state.noted)
   state.noted = Clock.After(3, function()
     state.noted = nil
@@ -233,6 +233,11 @@ function Chat.Open(view)
     end,
     sent = function(voiceId, tenths)
       ChatLog.Add(Net.Name() or "", "", true, { id = voiceId, tenths = tenths })
+    end,
+    heard = function(text)
+      if not state.recording then
+        note("chat.heard", "mint", text)
+      end
     end,
   })
   -- The log scrolls under its mask; its list box makes only the rows in view and binds them again as they pass.

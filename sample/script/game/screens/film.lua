@@ -24,6 +24,10 @@ local function caption(key, colour)
 end
 
 local function play()
+  -- Again from the beginning, also while it plays.
+  if state.surface.player ~= nil then
+    state.surface.player:Stop()
+  end
   state.surface:Play(WIDTH, HEIGHT, 0, state.clip)
   caption("film.loading")
 end

@@ -1,4 +1,5 @@
 using Korvendal.Engine.Device;
+using OrvaneExtend.Common;
 
 namespace Korvendal.Host.Core.Definitions;
 
@@ -35,16 +36,7 @@ public static class AppConst
     public static string? GetPlatformName() => GetPlatformForAssetBundles(RunningPlatform.Current);
 
     /// <summary>The folder name of a platform on the resource server and in the cache, or null for a platform that has none.</summary>
-    public static string? GetPlatformForAssetBundles(RuntimePlatform platform) => platform switch
-    {
-        RuntimePlatform.OSXPlayer => "OSX",
-        RuntimePlatform.WindowsPlayer => "Windows",
-        RuntimePlatform.IPhonePlayer => "iOS",
-        RuntimePlatform.Android => "Android",
-        RuntimePlatform.WebGLPlayer => "WebGL",
-        RuntimePlatform.LinuxPlayer => "Linux",
-        _ => null,
-    };
+    public static string? GetPlatformForAssetBundles(RuntimePlatform platform) => Defines.GetPlatformForAssetBundles(platform);
 
     public static string GetFileProtocol() => RunningPlatform.Current == RuntimePlatform.WindowsPlayer ? "file:///" : "file://";
 

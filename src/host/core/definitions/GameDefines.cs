@@ -1,5 +1,6 @@
 using Korvendal.Engine.Device;
 using Korvendal.Host.Core.Definitions;
+using OrvaneExtend.Common;
 
 namespace OrvaneExtend.Game;
 
@@ -17,7 +18,7 @@ public static class GameDefines
 
     public static string realStreamingWithoutPath => GetRealStreamingPathWithoutSlash();
 
-    public static string? GetPlatformName() => AppConst.GetPlatformForAssetBundles(RunningPlatform.Current);
+    public static string? GetPlatformName() => Defines.GetPlatformForAssetBundles(RunningPlatform.Current);
 
     public static string GetFileProtocol() => AppConst.GetFileProtocol();
 

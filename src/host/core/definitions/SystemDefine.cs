@@ -18,15 +18,17 @@ public static class SystemDefine
 
     private const int ServerUrlLines = 8;
 
+    private const int DefaultBugId = 21;
+
     public static uint appId = 10025;
 
-    /// <summary>"1.1.1.30" packed as a&lt;&lt;24 | b&lt;&lt;16 | c&lt;&lt;8 | d, until the version check replaces it.</summary>
-    public static long version = 0x0101011E;
+    /// <summary>The client's version, packed as an address is; the version check replaces it.</summary>
+    public static long version = Util.IpToLong("1.1.1.30");
 
     /// <summary>Signs the version query and the beacons.</summary>
     public static string key;
 
-    /// <summary>The project id of the error service, from the settings' "bugId"; 0 when they give none.</summary>
+    /// <summary>The project id of the error service, from the settings' "bugId"; 21 when they give none.</summary>
     public static int bugId;
 
     public static string uploadPath;
@@ -95,7 +97,7 @@ public static class SystemDefine
         // A review build starts from its own read-only package at the resource version it was packed with.
         bPingIOS = settings.GetText("reviewMode") == "true";
         sPingIOSResVersion = settings.GetText("resourceVersion") ?? string.Empty;
-        bugId = int.TryParse(settings.GetText("bugId"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var project) ? project : 0;
+        bugId = int.TryParse(settings.GetText("bugId"), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var project) ? project : DefaultBugId;
 
         var missing = new List<string>();
         var report = Host("report");

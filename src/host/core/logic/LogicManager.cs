@@ -1,7 +1,9 @@
 using Korvendal.Engine;
 using Korvendal.Engine.Audio;
+using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Media.Voice;
+using Korvendal.Host.Resources.Export;
 
 namespace Korvendal.Host.Core.Logic;
 
@@ -15,7 +17,7 @@ public sealed class LogicManager : Manager
     private static SceneObject? _canvas;
     private static SceneObject? _backLayer;
     private static SceneObject? _topLayer;
-    private static Component? _uiCamera;
+    private static Camera? _uiCamera;
     private static string sAccountId = string.Empty;
     private static string sCharID = "0";
     private static object? _speechManager;
@@ -32,12 +34,12 @@ public sealed class LogicManager : Manager
     }
 
     /// <summary>The camera component of the scene object "UICamera", or null while there is no such object or it has no camera.</summary>
-    public static Component? UiCamera
+    public static Camera? UiCamera
     {
         get
         {
             if (!IsUsable(_uiCamera))
-                _uiCamera = Find("UICamera")?.GetComponent("Camera");
+                _uiCamera = Find("UICamera")?.GetComponent<Camera>();
             return _uiCamera;
         }
     }
@@ -50,17 +52,17 @@ public sealed class LogicManager : Manager
 
     /// <summary>
     /// The channel id and the SDK's account text joined by "_"; empty, and asked again on every read, until the
-    /// SDK knows an account.
+    /// SDK knows an account. A build without an SDK knows none.
     /// </summary>
     public static string ACCOUNT_ID
     {
         get
         {
-            if (sAccountId.Length == 0 && World.HasCurrent && World.Current.TryGetSystem<IPlayerAccount>() is { } account)
+            if (sAccountId.Length == 0)
             {
-                var info = account.GetAccountInfo();
+                var info = Export2Lua.GetAccountInfo();
                 if (!string.IsNullOrEmpty(info))
-                    sAccountId = account.GetChannel() + "_" + info;
+                    sAccountId = Util.GetChannel() + "_" + info;
             }
             return sAccountId;
         }

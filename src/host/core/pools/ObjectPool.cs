@@ -12,8 +12,6 @@ public sealed class ObjectPool<T>(Action<T>? actionOnGet, Action<T>? actionOnRel
     private readonly Action<T>? m_ActionOnGet = actionOnGet;
     private readonly Action<T>? m_ActionOnRelease = actionOnRelease;
 
-    public int Count => m_Stack.Count;
-
     public T Get()
     {
         if (m_Stack.Count == 0)

@@ -52,9 +52,13 @@ public sealed class TimerManager : Manager
         set => Replace(ref onLuaLateUpdateHandle, Wrap(value));
     }
 
-    /// <summary>Runs the host timers now and then every <paramref name="value"/> seconds, replacing an earlier schedule.</summary>
+    /// <summary>
+    /// Runs the host timers now and then every <paramref name="value"/> seconds, replacing an earlier schedule. An
+    /// interval that is not above zero is refused before anything changes, so the running schedule goes on.
+    /// </summary>
     public void StartTimer(float value)
     {
+        RequireInterval(value);
         interval = value;
         CancelInvoke(nameof(Run));
         InvokeRepeating(nameof(Run), 0f, value);
@@ -122,6 +126,7 @@ public sealed class TimerManager : Manager
     public void StartLuaTimer(float value, IScriptFunction func)
     {
         ArgumentNullException.ThrowIfNull(func);
+        RequireInterval(value);
         Replace(ref luaCallBack, func);
         InvokeRepeating(nameof(LuaRun), 0f, value);
     }
@@ -225,6 +230,12 @@ public sealed class TimerManager : Manager
             Replace(ref entry.fTimerUpdate, null);
             entries.RemoveAt(i);
         }
+    }
+
+    private static void RequireInterval(float value)
+    {
+        if (!(value > 0f))
+            throw new ArgumentOutOfRangeException(nameof(value), value, "A timer's interval must be above zero seconds.");
     }
 
     private static void MarkLatest(List<LuaTimerInfo> entries, int nUniqueId)

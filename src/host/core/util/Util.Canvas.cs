@@ -47,7 +47,7 @@ public static partial class Util
 
     public static int Contains(RectTransform container, RectTransform? child)
     {
-        if (IsMissing(child) || LogicManager.UiCamera is not Camera camera)
+        if (IsMissing(child) || LogicManager.UiCamera is not { } camera)
             return 0;
         Span<Vector3> corners = stackalloc Vector3[4];
         child!.GetWorldCorners(corners);

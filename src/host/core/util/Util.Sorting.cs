@@ -1,5 +1,6 @@
 using Korvendal.Engine;
 using Korvendal.Engine.UI;
+using Korvendal.Host.UI.Particles;
 
 namespace Korvendal.Host.Core;
 
@@ -24,9 +25,9 @@ public static partial class Util
             canvas.OverrideSorting = true;
             canvas.SortingOrder = layer + canvas.SortingOrder % SortingBand;
         }
-        foreach (var sorting in go.GetComponentsInChildren<ISortingOrder>(includeInactive: true))
+        foreach (var sorting in go.GetComponentsInChildren<RenderSortingOrder>(includeInactive: true))
         {
-            if (sorting is Component component && GetComponentInParentEx<Canvas>(component.SceneObject, true) is { } canvas)
+            if (GetComponentInParentEx<Canvas>(sorting.SceneObject, true) is { } canvas)
                 sorting.SortingOrder = canvas.SortingOrder;
         }
     }

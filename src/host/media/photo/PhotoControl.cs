@@ -32,6 +32,7 @@ public sealed class PhotoControl : Behaviour
     private readonly Dictionary<string, Texture2D> picDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> picIndexDic = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<DownPicSuccess>> downloadingDic = new(StringComparer.Ordinal);
+    private bool _keyChecked;
 
     public delegate void DownPicSuccess(Texture2D? pic, bool bSuccess);
 
@@ -353,6 +354,12 @@ public sealed class PhotoControl : Behaviour
             digits.Insert(0, (char)('0' + random.Range(1, 10)));
         var time = World.Clock.UtcNow.ToUnixTimeSeconds();
         var key = HostSettings.Current.GetText(SigningKeySetting) ?? string.Empty;
+        if (!_keyChecked)
+        {
+            _keyChecked = true;
+            if (key.Length != 32 || !key.All(char.IsAsciiHexDigitLower))
+                Log.Error($"The setting {SigningKeySetting} is no key of 32 lower-case hexadecimal digits: the photo service will refuse the photos' requests.");
+        }
         var sign = MD5ForPHP(MD5ForPHP(key + roleId + time.ToString(CultureInfo.InvariantCulture)) + digits);
         return (digits.ToString(), time, sign);
     }

@@ -44,18 +44,20 @@ public sealed class VideoPlayEx : Behaviour
     /// <summary>Plays <paramref name="clip"/> into a new render texture of <paramref name="x"/> × <paramref name="y"/> with <paramref name="depth"/> depth bits, shown in the raw image.</summary>
     public void Play(int x, int y, int depth, VideoClip clip)
     {
-        if (render is { IsAlive: true } old)
-            DestroyImmediate(old);
-        render = new RenderTexture(x, y, depth);
         if (player is not { IsAlive: true } video)
         {
             Log.Error($"\"{SceneObject.Name}\" has no video player to play {clip?.Name}.");
             return;
         }
+        // The player and the image take the new texture before the old one goes, so neither ever holds a freed one.
+        var old = render;
+        render = new RenderTexture(x, y, depth);
         video.TargetTexture = render;
         video.Clip = clip;
         if (rawImage is { IsAlive: true } image)
             image.Texture = render;
+        if (old is { IsAlive: true })
+            DestroyImmediate(old);
         video.Play();
     }
 

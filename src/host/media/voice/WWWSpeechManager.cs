@@ -123,13 +123,17 @@ public sealed partial class WWWSpeechManager : IVoiceRecognitionRequests, IDispo
         return unchecked((int)(stamp / frequency * 1000 + stamp % frequency * 1000 / frequency));
     }
 
+    /// <summary>
+    /// Starts a recording; false when one runs already or the microphone did not open (which the microphone logs),
+    /// so that a caller never waits for a recording that is not being made.
+    /// </summary>
     public bool LaunchRecord(int maxSeconds)
     {
         if (_Speecher is null || _Speecher.IsRecording)
             return false;
         VoiceRecordBegin?.Invoke();
         _Speecher.StartVoiceRecording(maxSeconds);
-        return true;
+        return _Speecher.IsRecording;
     }
 
     public void StopRecord(bool cancel)

@@ -32,9 +32,6 @@ public sealed class PackageStore
 
     public string? CacheRoot => _cacheRoot;
 
-    /// <summary>The folder of the read-only package: the application folder's "StreamingAssets/Pkg".</summary>
-    public string? ReadOnlyFolder => _readOnlyFolder;
-
     public void SetCacheRoot(string path)
     {
         lock (_lock)

@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Host.Core;
 using Korvendal.Host.Core.Registry;
 using OrvaneExtend.Game.LuaRpc;
 using OrvaneExtend.Game.Network;
@@ -186,11 +187,5 @@ public sealed class NetworkManager : Manager
             connection.FreePacket(stale);
     }
 
-    private static void CallOnSocket(NetworkEvent ev, uint connId)
-    {
-        if (LuaRpc.CltLogicOrNull is not { } rpc)
-            return;
-        using var onSocket = rpc.State.GetFunction("Network.OnSocket");
-        onSocket?.Run((int)ev, (double)connId);
-    }
+    private static void CallOnSocket(NetworkEvent ev, uint connId) => Util.CallMethod("Network", "OnSocket", (int)ev, connId);
 }

@@ -1,5 +1,5 @@
+using Korvendal.Host.Core;
 using Korvendal.Host.Core.Registry;
-using OrvaneExtend.Game.LuaRpc;
 using OrvaneExtend.Game.Network;
 
 namespace Korvendal.Host.Net.Dispatch;
@@ -9,9 +9,7 @@ public sealed class SocketCommand : ControllerCommand
 {
     public override void Execute(IMessage message)
     {
-        if (message.Body is not KeyValuePair<NetworkEvent, ByteBuffer> body || LuaRpc.CltLogicOrNull is not { } rpc)
-            return;
-        using var onSocket = rpc.State.GetFunction("Network.OnSocket");
-        onSocket?.Run((int)body.Key, body.Value);
+        if (message.Body is KeyValuePair<NetworkEvent, ByteBuffer> body)
+            Util.CallMethod("Network", "OnSocket", (int)body.Key, body.Value);
     }
 }

@@ -69,9 +69,6 @@ public sealed unsafe partial class LuaRpc
         }
     }
 
-    /// <summary>The client-logic instance, or null without a word.</summary>
-    public static LuaRpc? CltLogicOrNull => _CltLoigcLuaRpc;
-
     public LuaState State => luaState;
 
     private IGateSender Sender => sender ??= GameConnection.Instance;

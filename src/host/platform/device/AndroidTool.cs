@@ -22,8 +22,11 @@ public sealed class AndroidTool
     /// <summary>The device's advertising id as the SDK last reported it; empty until then.</summary>
     public static string sOAID = string.Empty;
 
+    /// <summary>Told of a new screen orientation, as a device orientation number (3 landscape left, 4 landscape right).</summary>
+    public delegate void OrientationChange(int curOrientation);
+
     /// <summary>Subscribers told of a new screen orientation.</summary>
-    public static Action<int>? fAndroidOrientationChange;
+    public static OrientationChange? fAndroidOrientationChange;
 
     private AndroidTool()
     {

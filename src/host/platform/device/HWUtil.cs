@@ -23,9 +23,12 @@ public sealed class HWUtil
     /// <summary>Told of a picked avatar image's path before the photo service takes it.</summary>
     public event Action<string>? OnAvatrSuc;
 
+    /// <summary>The answer to a share-link request: whether it was made, and of which kind.</summary>
+    public delegate void ReqCreateLink(bool bResult, string createLinkType);
+
     // Kept for scripts that subscribe to it: the share-link requests that would raise it are not made on this side.
 #pragma warning disable CS0067
-    public event Action<bool, string>? OnReqCreateLink;
+    public event ReqCreateLink? OnReqCreateLink;
 #pragma warning restore CS0067
 
     /// <summary>A picked image: subscribers hear of it first, then the photo service keeps it for its next upload.</summary>

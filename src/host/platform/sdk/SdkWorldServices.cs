@@ -1,15 +1,13 @@
 using Korvendal.Engine;
-using Korvendal.Host.Core;
-using Korvendal.Host.Core.Logic;
 using Korvendal.Host.Resources.Seams;
 
 namespace Korvendal.Host.Platform.Sdk;
 
 /// <summary>
-/// Lends the channel SDK to the host subsystems that reach it as systems of the world: the resource layer's
-/// custom parameters and the account behind the player's id. Install once, before the host starts.
+/// Lends the channel SDK to the resource layer, which reaches it as a system of the world for its custom
+/// parameters. Install once, before the host starts.
 /// </summary>
-public sealed class SdkWorldServices : ISdkCustomParameters, IPlayerAccount
+public sealed class SdkWorldServices : ISdkCustomParameters
 {
     private SdkWorldServices()
     {
@@ -18,16 +16,9 @@ public sealed class SdkWorldServices : ISdkCustomParameters, IPlayerAccount
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var services = new SdkWorldServices();
         if (world.TryGetSystem<ISdkCustomParameters>() is null)
-            world.AddSystem<ISdkCustomParameters>(services);
-        if (world.TryGetSystem<IPlayerAccount>() is null)
-            world.AddSystem<IPlayerAccount>(services);
+            world.AddSystem<ISdkCustomParameters>(new SdkWorldServices());
     }
 
     public string? GetGameCustomParam(string key) => TarnSDKInterface.Instance.GetGameCustomParam(key);
-
-    public string? GetAccountInfo() => TarnSDKInterface.Instance.GetAccountInfo();
-
-    public string GetChannel() => Util.GetChannel();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Korvendal.Engine;
+using Korvendal.Engine.Device;
 using Korvendal.Host.Platform.Device;
 using Korvendal.Host.Startup;
 
@@ -86,13 +87,17 @@ public sealed class TarnSDKCallback : Behaviour
     }
 
     /// <summary>
-    /// "1" means the screen has a notch: the adapter then keeps the title area clear. An engine window is never
-    /// in full-screen mode, so there is no mode to leave first.
+    /// "1" means the screen has a notch: the window leaves full-screen mode, so the notch covers no content, and the
+    /// adapter keeps the title area clear.
     /// </summary>
     public void OnGetNotchScreenSuc(string? stateCode)
     {
         if (stateCode == "1")
+        {
+            if (World.TryGetSystem<Screen>() is { FullScreen: true } screen)
+                screen.SetResolution(screen.Width, screen.Height, fullScreen: false);
             Sdk.setHasTransparentTitleNotchScreen();
+        }
         if (Sdk.HasNotchSubscribers && ParseInt(stateCode) is { } code)
             Sdk.RaiseGetNotchScreenSuc(code);
     }

@@ -1,4 +1,5 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Animation;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Rendering;
@@ -14,9 +15,6 @@ namespace Korvendal.Host.Resources.Assets;
 /// </remarks>
 public sealed partial class ResourceManager
 {
-    // The animation clip type arrives with the engine's animation; until then a clip load asks for any asset.
-    private static readonly Type AnimationClipType = Type.GetType("Korvendal.Engine.Animation.AnimationClip, Korvendal.Engine") ?? typeof(EngineObject);
-
     public void LoadPrefab(string abName, string? assetName, LuaFunction? func) => Typed(typeof(Template), abName, One(assetName), null, func, 0);
 
     public void LoadPrefab(string abName, string[] assetNames, LuaFunction? func) => Typed(typeof(Template), abName, assetNames, null, func, 0);
@@ -41,17 +39,17 @@ public sealed partial class ResourceManager
 
     public void LoadFontPriority(string abName, string[] assetNames, LuaFunction? func, int priority) => Typed(typeof(Font), abName, assetNames, null, func, priority);
 
-    public void LoadAnima(string abName, string? assetName, LuaFunction? func) => Typed(AnimationClipType, abName, One(assetName), null, func, 0);
+    public void LoadAnima(string abName, string? assetName, LuaFunction? func) => Typed(typeof(AnimationClip), abName, One(assetName), null, func, 0);
 
-    public void LoadAnima(string abName, string[] assetNames, LuaFunction? func) => Typed(AnimationClipType, abName, assetNames, null, func, 0);
+    public void LoadAnima(string abName, string[] assetNames, LuaFunction? func) => Typed(typeof(AnimationClip), abName, assetNames, null, func, 0);
 
-    public void LoadAnima(string abName, string? assetName, Action<EngineObject?[]?> action) => Typed(AnimationClipType, abName, One(assetName), action, null, 0);
+    public void LoadAnima(string abName, string? assetName, Action<EngineObject?[]?> action) => Typed(typeof(AnimationClip), abName, One(assetName), action, null, 0);
 
-    public void LoadAnima(string abName, string[] assetNames, Action<EngineObject?[]?> action) => Typed(AnimationClipType, abName, assetNames, action, null, 0);
+    public void LoadAnima(string abName, string[] assetNames, Action<EngineObject?[]?> action) => Typed(typeof(AnimationClip), abName, assetNames, action, null, 0);
 
-    public void LoadAnimaPriority(string abName, string? assetName, LuaFunction? func, int priority) => Typed(AnimationClipType, abName, One(assetName), null, func, priority);
+    public void LoadAnimaPriority(string abName, string? assetName, LuaFunction? func, int priority) => Typed(typeof(AnimationClip), abName, One(assetName), null, func, priority);
 
-    public void LoadAnimaPriority(string abName, string[] assetNames, LuaFunction? func, int priority) => Typed(AnimationClipType, abName, assetNames, null, func, priority);
+    public void LoadAnimaPriority(string abName, string[] assetNames, LuaFunction? func, int priority) => Typed(typeof(AnimationClip), abName, assetNames, null, func, priority);
 
     public void LoadTexture(string abName, string? assetName, LuaFunction? func) => Typed(typeof(Texture2D), abName, One(assetName), null, func, 0);
 

@@ -6,6 +6,8 @@ namespace OrvaneExtend.Game.ResourceLoader;
 public sealed partial class ResourceLoaderManager
 {
     private static readonly Dictionary<string, bool> m_fileExistMap = new(StringComparer.Ordinal);
+    // Taken for every use of the map, not only while the filler runs: the package reader marks the files it places in
+    // the cache on whichever thread read them (the load task's worker, the table preload thread).
     private static readonly Lock m_fileExistLock = new();
     private static readonly Thread m_fileExistThread = new(startFillFileExistInfo) { IsBackground = true, Name = "File-exists filler" };
     private static bool _StartFillingFileExist = true;

@@ -20,11 +20,12 @@ public sealed partial class ResourceLoaderManager
     {
         var folder = Directory.GetCurrentDirectory();
         var platformFile = Path.Combine(folder, PlatformFileName);
+        // The files are written by hand, and an editor ends them with a line break that no name or address holds.
         if (File.Exists(platformFile))
-            m_Platform = File.ReadAllText(platformFile);
+            m_Platform = File.ReadAllText(platformFile).Trim();
         var serverFile = Path.Combine(folder, ServerFileName);
         var text = File.Exists(serverFile)
-            ? File.ReadAllText(serverFile)
+            ? File.ReadAllText(serverFile).Trim()
             : World.HasCurrent ? World.Current.TryGetSystem<IBuiltInTexts>()?.LoadText(ServerTextResource)?.Trim() : null;
         if (string.IsNullOrEmpty(text))
         {

@@ -1,3 +1,5 @@
+using Korvendal.Engine;
+
 namespace Korvendal.Host.Resources.Configs;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Korvendal.Host.Resources.Configs;
 /// </summary>
 public static class CsvLoaderManager
 {
+    // Guards the table of preloaded documents: a pass adds to it on its thread while scripts may unload on the main one.
+    private static readonly Lock s_lock = new();
     private static readonly Dictionary<string, OrvaneExtend.DLL.CSVDocument?> loaders = new(StringComparer.Ordinal);
     private static Thread? thread;
     private static volatile bool threadStop;
@@ -14,10 +18,20 @@ public static class CsvLoaderManager
     /// <summary>The tables the preload thread has loaded, by path; null for one that failed.</summary>
     public static IReadOnlyDictionary<string, OrvaneExtend.DLL.CSVDocument?> Loaders => loaders;
 
+    /// <summary>
+    /// Preloads the tables of <paramref name="paths"/> on a thread of its own. A list given while an earlier pass still
+    /// runs is loaded once that pass has ended: two passes never share the table at once.
+    /// </summary>
     public static void LoadCsv(List<string> paths)
     {
         loadPaths = paths;
-        thread = new Thread(Pass) { IsBackground = true, Name = "CSV preload" };
+        var previous = thread;
+        thread = new Thread(() =>
+        {
+            previous?.Join();
+            Pass(paths);
+        })
+        { IsBackground = true, Name = "CSV preload" };
         thread.Start();
     }
 
@@ -30,14 +44,17 @@ public static class CsvLoaderManager
         thread = null;
     }
 
-    /// <summary>Waits for a running pass to end without stopping later ones.</summary>
+    /// <summary>Waits for the passes given so far to end without stopping later ones.</summary>
     public static void WaitForPass() => thread?.Join();
 
     public static void Unload()
     {
-        foreach (var path in loaders.Keys)
-            DataManager.RemoveCsvCache(path);
-        loaders.Clear();
+        lock (s_lock)
+        {
+            foreach (var path in loaders.Keys)
+                DataManager.RemoveCsvCache(path);
+            loaders.Clear();
+        }
         loadPaths = null;
     }
 
@@ -49,16 +66,27 @@ public static class CsvLoaderManager
 
     public static bool InitMemDataComplete() => true;
 
-    private static void Pass()
+    private static void Pass(List<string> paths)
     {
-        var paths = loadPaths;
-        for (var i = 0; !threadStop; i++)
+        try
         {
-            if (paths is null || i >= paths.Count)
-                break;
-            var path = paths[i];
-            if (!loaders.ContainsKey(path))
-                loaders[path] = DataManager.GetCSVLoader(path, true, true);
+            for (var i = 0; !threadStop && i < paths.Count; i++)
+            {
+                var path = paths[i];
+                lock (s_lock)
+                {
+                    if (loaders.ContainsKey(path))
+                        continue;
+                }
+                var document = DataManager.GetCSVLoader(path, true, true);
+                lock (s_lock)
+                    loaders[path] = document;
+            }
+        }
+        catch (Exception e)
+        {
+            // A background thread that throws would end the process; the tables not read yet are read when asked for.
+            Log.Exception(e);
         }
     }
 }

@@ -70,8 +70,12 @@ public static class DataManager
         }
     }
 
-    /// <summary>Forgets a cached table; true when it was cached. Main thread, while no preload pass runs.</summary>
-    public static bool RemoveCsvCache(string configName) => configLoaders.Remove(configName);
+    /// <summary>Forgets a cached table; true when it was cached. A preload pass may be storing tables meanwhile.</summary>
+    public static bool RemoveCsvCache(string configName)
+    {
+        lock (configLoaders)
+            return configLoaders.Remove(configName);
+    }
 
     /// <summary>Loads the providers over several frames, once per run; <paramref name="viewLoader"/>, the loading view, is not touched.</summary>
     public static IEnumerator Init(object? viewLoader)

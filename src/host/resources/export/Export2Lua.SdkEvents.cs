@@ -11,6 +11,8 @@ namespace Korvendal.Host.Resources.Export;
 /// </remarks>
 public sealed partial class Export2Lua
 {
+    private static LuaFunction? s_permissionFunction;
+
     public static void SDKAddInitSucHandle(LuaFunction? func) => Subscribe(func, f => Sdk.OnInitSuc += () => f.Call());
 
     /// <summary>The script function gets the channel id as it stands at the login, then the login's eight values.</summary>
@@ -36,8 +38,17 @@ public sealed partial class Export2Lua
 
     public static void SDKAddAdvertiseRetSucHandle(LuaFunction? func) => Subscribe(func, f => Sdk.OnAdvertiseRetSuc += json => f.Call(json));
 
-    /// <summary>Only the function registered last hears of permission answers.</summary>
-    public static void SDKAddOnPermissionSucHandle(LuaFunction? func) => Subscribe(func, f => Sdk.OnRequestPermissionSuc = code => f.Call(code));
+    /// <summary>Only the function registered last hears of permission answers; the one it replaces is released, as it can never run again.</summary>
+    public static void SDKAddOnPermissionSucHandle(LuaFunction? func)
+    {
+        if (func is null)
+            return;
+        var replaced = s_permissionFunction;
+        s_permissionFunction = func;
+        Sdk.OnRequestPermissionSuc = code => func.Call(code);
+        if (replaced is not null && !ReferenceEquals(replaced, func))
+            replaced.Dispose();
+    }
 
     public static void PlayerSelectPicCallBack(LuaFunction? func) => Subscribe(func, f => HWUtil.Instance.OnAvatrSuc += path => f.Call(path));
 

@@ -12,21 +12,6 @@ namespace Korvendal.Host.Resources.Export;
 /// </remarks>
 public sealed partial class Export2Lua
 {
-    /// <summary>Gives the raw table these functions; called once per process, before the scripts start.</summary>
-    public static void ProvideSdkFunctions()
-    {
-        ProvideRaw("GetOAID", _ => GetOAID);
-        ProvideRaw("Pay", _ => Pay);
-        ProvideRaw("RegisterLocalPushNotification", _ => RegisterLocalPushNotification);
-        ProvideRaw("GetNotifyOpenAct", _ => GetNotifyOpenAct);
-        ProvideRaw("SetFuncTypeValue", _ => TopValue);
-        ProvideRaw("AFRigLog", _ => TopValue);
-        ProvideRaw("IOSPay", _ => True);
-        ProvideRaw("IOSPaySendURL", _ => True);
-        ProvideRaw("IOSSubmitRoleData", _ => True);
-        ProvideRaw("SDKUploadPlayerData", _ => SDKUploadPlayerData);
-    }
-
     private static int SDKUploadPlayerData(IntPtr L)
     {
         if (!SystemDefine.usingSdk || LuaApi.lua_type(L, -1) != LuaType.Table)

@@ -12,8 +12,6 @@ namespace Korvendal.Host.Resources.Export;
 /// </remarks>
 public sealed partial class Export2Lua
 {
-    public Export2Lua() { }
-
     /// <summary>Drops the tables that the CSV preloader read.</summary>
     public static void UnLoadCsvMap() => CsvLoaderManager.Unload();
 
@@ -44,12 +42,15 @@ public sealed partial class Export2Lua
         }
     }
 
-    /// <summary>The integer field <paramref name="key"/> of the table at the top of the stack; 0 when it is no number.</summary>
+    /// <summary>
+    /// The integer field <paramref name="key"/> of the table at the top of the stack, by the VM's integer conversion:
+    /// a numeric text counts, anything else that is no number gives 0.
+    /// </summary>
     public static int GetTableInt(IntPtr L, string key)
     {
         LuaApi.PushString(L, key);
         LuaApi.lua_rawget(L, -2);
-        var value = LuaApi.lua_type(L, -1) == LuaType.Number ? (int)LuaApi.lua_tonumber(L, -1) : 0;
+        var value = (int)LuaApi.lua_tointeger(L, -1);
         LuaApi.lua_pop(L, 1);
         return value;
     }

@@ -14,7 +14,7 @@ namespace Korvendal.Host.Resources.Export;
 /// </remarks>
 public sealed partial class Export2Lua
 {
-    private static Camera? UiCamera => LogicManager.UiCamera as Camera;
+    private static Camera? UiCamera => LogicManager.UiCamera;
 
     public static Vector3 UiWorldToScreen(Vector3 position) => UiCamera is { } camera ? camera.WorldToScreenPoint(position) : position;
 

@@ -7,7 +7,7 @@ namespace Korvendal.Host.Resources.Export;
 /// <summary>
 /// The host's script API. Part of it is the raw table "GlobalExport", filled once per process while the scripts
 /// start: functions that read their own arguments from the script stack and push their own results. The functions
-/// of the table stand in <see cref="RawFunctions"/> in their fixed order; each family provides its own.
+/// of the table stand in <see cref="RawFunctions"/> in their fixed order.
 /// </summary>
 public sealed partial class Export2Lua
 {
@@ -21,38 +21,34 @@ public sealed partial class Export2Lua
     public static string line2charupdate = "%0d%0a";
     public static TextEditor textEditor = new();
 
-    // The table's functions in registration order; a family that is not built yet leaves its places empty.
-    private static readonly (string Name, Func<LuaState, LuaCFunction>? Make)[] s_rawFunctions =
+    /// <summary>Does nothing: the class is used through its statics.</summary>
+    public Export2Lua() { }
+
+    // The table's functions in registration order.
+    private static readonly (string Name, Func<LuaState, LuaCFunction> Make)[] s_rawFunctions =
     [
-        ("GetOAID", null), ("Compress", _ => Compress), ("UnCompress", _ => UnCompress),
+        ("GetOAID", _ => GetOAID), ("Compress", _ => Compress), ("UnCompress", _ => UnCompress),
         ("LoadCSVObject", s => L => LoadCSVObject(s, L)),
         ("LoadCSVObjectByKey", s => L => LoadCSVObjectByKey(s, L)),
         ("LoadCSVObjectByLuaCSV", s => L => LoadCSVObjectByLuaCSV(s, L)),
-        ("LoadCSV", s => L => LoadCSV(L)),
-        ("LoadCSVEasy", s => L => LoadCSVEasy(L)),
+        ("LoadCSV", _ => LoadCSV),
+        ("LoadCSVEasy", _ => LoadCSVEasy),
         ("GetGroupServers", _ => GetGroupServers), ("SaveDataToLocal", _ => SaveDataToLocal), ("LoadDataFromLocal", _ => LoadDataFromLocal), ("OpenLocalFile", _ => OpenLocalFile),
         ("CloseLocalFile", _ => CloseLocalFile), ("DeleteLocalFile", _ => DeleteLocalFile),
         ("GetCSVRow", s => L => GetCSVRow(s, L)),
         ("GetCSVRowByRow", s => L => GetCSVRowByRow(s, L)),
-        ("Pay", null), ("Get", s => L => Get(s, L)), ("RegisterLocalPushNotification", null), ("GetNotifyOpenAct", null), ("Post", s => L => Post(s, L)),
+        ("Pay", _ => Pay), ("Get", s => L => Get(s, L)), ("RegisterLocalPushNotification", _ => RegisterLocalPushNotification),
+        ("GetNotifyOpenAct", _ => GetNotifyOpenAct), ("Post", s => L => Post(s, L)),
         ("JsonToLua", _ => JsonToLua), ("JsonToLuaRec", _ => JsonToLuaRec),
-        ("LoadCsvMap", s => L => LoadCsvMap(L)),
-        ("GetLeftTopPos", s => L => GetLeftTopPos(s, L)), ("SetFuncTypeValue", null), ("IOSPay", null), ("IOSPaySendURL", null), ("IOSSubmitRoleData", null),
-        ("AFRigLog", null), ("GetUINameBind", s => L => GetUINameBind(s, L)), ("GetUINameBindEx", s => L => GetUINameBindEx(s, L)), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
-        ("SDKUploadPlayerData", null),
+        ("LoadCsvMap", _ => LoadCsvMap),
+        ("GetLeftTopPos", s => L => GetLeftTopPos(s, L)), ("SetFuncTypeValue", _ => TopValue), ("IOSPay", _ => True), ("IOSPaySendURL", _ => True),
+        ("IOSSubmitRoleData", _ => True), ("AFRigLog", _ => TopValue), ("GetUINameBind", s => L => GetUINameBind(s, L)),
+        ("GetUINameBindEx", s => L => GetUINameBindEx(s, L)), ("EscapeURL", _ => EscapeURL), ("GetTexture", s => L => GetTexture(s, L)),
+        ("SDKUploadPlayerData", _ => SDKUploadPlayerData),
     ];
 
     /// <summary>The names of the raw table's functions, in registration order.</summary>
     public static IEnumerable<string> RawFunctions => s_rawFunctions.Select(f => f.Name);
-
-    /// <summary>Gives a place of the raw table its function; the family that builds it calls this before the scripts start.</summary>
-    public static void ProvideRaw(string funcName, Func<LuaState, LuaCFunction> make)
-    {
-        var index = Array.FindIndex(s_rawFunctions, f => f.Name == funcName);
-        if (index < 0)
-            throw new ArgumentException($"\"{funcName}\" is not a function of {_globalName}.", nameof(funcName));
-        s_rawFunctions[index] = (funcName, make);
-    }
 
     /// <summary>Registers the raw table on the state; the script host calls it before the main chunk runs.</summary>
     public static void Export(LuaState state) => ExportGlobal(state);
@@ -60,11 +56,7 @@ public sealed partial class Export2Lua
     public static void ExportGlobal(LuaState state)
     {
         foreach (var (name, make) in s_rawFunctions)
-        {
-            if (make is null)
-                continue;
             RegisterFunc(state, make(state), name, _globalName);
-        }
         LuaApi.lua_settop(state.Handle, 0);
     }
 

@@ -50,7 +50,11 @@ public abstract class RequestDiskLoadOperation<TRequest> : BaseDiskLoadOperation
         {
             var resource = Take(request);
             if (resource is null)
-                error ??= $"{Name} : {m_ResType} is not a valid asset type.";
+            {
+                // A read without a resource must carry an error, or its entry would wait for ever.
+                if (string.IsNullOrEmpty(error))
+                    error = $"{Name} : {m_ResType} is not a valid asset type.";
+            }
             else
             {
                 LoadedResource = resource;

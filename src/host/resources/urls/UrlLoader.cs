@@ -104,14 +104,20 @@ public sealed class UrlLoader : IDisposable
         _file?.Drop();
     }
 
-    /// <summary>The local path of a file URL or a plain path; null for a network URL.</summary>
+    /// <summary>
+    /// The local path of a file URL or a plain path; null for a network URL. A file URL is the protocol put before a
+    /// path as it stands, nothing escaped, so the rest is taken literally: "#", "?" and "%" are parts of folder names.
+    /// </summary>
     private static string? LocalPath(string url)
     {
+        const string file = "file://";
         if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
             return null;
-        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) && Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsFile)
-            return uri.LocalPath;
-        return url;
+        if (!url.StartsWith(file, StringComparison.OrdinalIgnoreCase))
+            return url;
+        var path = url[file.Length..];
+        // "file:///C:/..." names a drive path.
+        return path.Length > 2 && path[0] == '/' && path[2] == ':' ? path[1..] : path;
     }
 
     private sealed class FileRead : PolledOperation

@@ -3,7 +3,10 @@ using System.Numerics;
 using System.Reflection;
 using Korvendal.Engine;
 using Korvendal.Host.Core;
+using Korvendal.Host.Core.Scheduling;
 using Korvendal.Host.Core.Sound;
+using Korvendal.Host.Resources.Assets;
+using Korvendal.Host.Resources.Helper;
 using Korvendal.Lua.Binding;
 
 namespace Korvendal.Host.Script.Binding;
@@ -29,8 +32,10 @@ public static class ScriptClasses
         typeof(RectangleF), typeof(Rectangle), typeof(PointF), typeof(SizeF),
     ];
 
-    // Host-only classes: the sound hook is set by host code alone, and the ground-plane maths serves the idle field.
-    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx)];
+    // Host-only classes: the sound hook is set by host code alone, the ground-plane maths serves the idle field, the
+    // scheduler hands work to the main thread for host code (scripts have their timers for that), and the root object
+    // is reached through the script API, while its name is the scripts' own entry function.
+    private static readonly Type[] s_hostOnly = [typeof(SoundSourceMgr), typeof(BrimomathEx), typeof(Scheduler), typeof(Startup.Main)];
 
     private static readonly Lazy<LuaClass[]> s_all = new(Collect);
 
@@ -77,6 +82,15 @@ public static class ScriptClasses
                 .Generic(nameof(Util.GetComponentInParentEx), [typeof(Component)])
                 .Generic(nameof(Util.TracedInstantiate), [typeof(EngineObject)]);
         }
+        // The typed loads of engine objects are generic; scripts reach them with the engine's base object type.
+        if (type == typeof(ResourceManager))
+        {
+            return new LuaClass(type)
+                .Generic(nameof(ResourceManager.LoadObject), [typeof(EngineObject)])
+                .Generic(nameof(ResourceManager.LoadObjects), [typeof(EngineObject)]);
+        }
+        if (type == typeof(ResHelper))
+            return new LuaClass(type).Generic(nameof(ResHelper.AsyncLoadResource), [typeof(EngineObject)]);
         if (type == typeof(LuaHelper))
             return new LuaClass(type).Hide(nameof(LuaHelper.GetType));
         if (type == typeof(LuaManager))

@@ -25,7 +25,7 @@ public class PointerClickEventTriggerListener : EventTriggerListener, IPointerCl
     {
         if (EventSystem.Current is not { } events)
             return;
-        var screen = RectUtility.WorldToScreenPoint(LogicManager.UiCamera as Camera, Transform.Position);
+        var screen = RectUtility.WorldToScreenPoint(LogicManager.UiCamera, Transform.Position);
         var data = new PointerEventData(events) { Position = screen, PressPosition = screen };
         events.SetSelectedGameObject(SceneObject, data);
         OnPointerClick(data);

@@ -1,6 +1,5 @@
 using Korvendal.Engine;
 using Korvendal.Engine.Rendering.Renderers;
-using Korvendal.Host.Core;
 
 namespace Korvendal.Host.UI.Particles;
 
@@ -9,7 +8,7 @@ namespace Korvendal.Host.UI.Particles;
 /// order relative to the others. The renderers are captured once, with the orders they had then; renderers added
 /// later are not affected.
 /// </summary>
-public class RenderSortingOrder : Behaviour, ISortingOrder
+public class RenderSortingOrder : Behaviour
 {
     public int _sortingOrder;
 

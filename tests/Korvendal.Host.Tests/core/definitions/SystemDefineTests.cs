@@ -50,6 +50,8 @@ public sealed class SystemDefineTests
         Assert.Equal("http://127.0.0.1:9103/svc", SystemDefine.CommDom);
         Assert.Equal(0x0101011EL, SystemDefine.version);
         Assert.Equal(1, SystemDefine.ePkgCountyCode);
+        // The settings name no project of the error service.
+        Assert.Equal(21, SystemDefine.bugId);
     }
 
     [Fact]

@@ -1,11 +1,14 @@
 using Korvendal.Engine;
+using Korvendal.Engine.Rendering.Cameras;
+using Korvendal.Host.Core.Definitions;
 using Korvendal.Host.Core.Logic;
+using Korvendal.Host.Platform.Device;
+using Korvendal.Host.Platform.Java;
+using Korvendal.Host.Platform.Sdk;
 using Korvendal.Host.Tests.Core.Support;
+using Korvendal.Host.Tests.Platform.Support;
 
 namespace Korvendal.Host.Tests.Core.Logic;
-
-/// <summary>Stands in for the render system's camera: the accessor finds a camera by its type's name.</summary>
-public sealed class Camera : Behaviour;
 
 [Collection(CoreWorldCollection.Name)]
 public sealed class LogicManagerTests : WorldTest
@@ -48,36 +51,32 @@ public sealed class LogicManagerTests : WorldTest
         Assert.Equal(expected, LogicManager.CHAR_ID);
     }
 
-    private sealed class Account : IPlayerAccount
-    {
-        public string? Info;
-        public int Asked;
-
-        public string? GetAccountInfo()
-        {
-            Asked++;
-            return Info;
-        }
-
-        public string GetChannel() => "develop";
-    }
-
     [Fact]
-    public void The_account_id_is_asked_for_until_the_sdk_knows_one() => Isolated.Run(AccountId);
+    public void The_account_id_is_asked_of_an_sdk_build_until_the_sdk_knows_one() => Isolated.Run(AccountId);
 
     private static void AccountId()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
-        Assert.Equal("", LogicManager.ACCOUNT_ID);
-        var account = world.AddSystem<IPlayerAccount>(new Account());
+        var java = new FakeJava();
+        world.AddSystem<IJavaBridge>(java);
+        java.Class(AndroidTool.DeviceUtilClass).Methods["InitOAID"] = _ => null;
+        java.Class(AndroidTool.ManifestUtilClass).Methods["getString"] = _ => null;
+        var sdk = new RecordingSdk { SpId = "develop", AccountInfo = "u77" };
+        TarnSDKInterface.Instance = sdk;
 
+        // A build without an SDK knows no account and does not ask.
+        Assert.Equal("", LogicManager.ACCOUNT_ID);
+        Assert.DoesNotContain("GetAccountInfo", sdk.Calls);
+
+        SystemDefine.usingSdk = true;
+        sdk.AccountInfo = "";
         Assert.Equal("", LogicManager.ACCOUNT_ID);
         Assert.Equal("", LogicManager.ACCOUNT_ID);
-        ((Account)account).Info = "u77";
+        sdk.AccountInfo = "u77";
         Assert.Equal("develop_u77", LogicManager.ACCOUNT_ID);
         Assert.Equal("develop_u77", LogicManager.ACCOUNT_ID);
 
-        Assert.Equal(3, ((Account)account).Asked);
+        Assert.Equal(3, sdk.Calls.Count(c => c == "GetAccountInfo"));
         LogicManager.ACCOUNT_ID = "set";
         Assert.Equal("set", LogicManager.ACCOUNT_ID);
     }

@@ -205,6 +205,29 @@ public sealed class TimerManagerTests : WorldTest
         Assert.Equal(1, second.Disposals);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void An_interval_not_above_zero_is_refused_and_the_running_schedules_go_on(float interval)
+    {
+        var target = new Target();
+        _timers.AddTimerEvent(new TimerInfo("Target", target));
+        var running = new ScriptFunctionSpy();
+        var refused = new ScriptFunctionSpy();
+        _timers.StartLuaTimer(1f, running);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _timers.StartTimer(interval));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _timers.StartLuaTimer(interval, refused));
+        Frames(61);
+
+        Assert.Equal(1f, _timers.Interval);
+        Assert.Equal(1, target.Updates);
+        Assert.Equal(2, running.Calls.Count);
+        Assert.Equal(0, running.Disposals);
+        Assert.Empty(refused.Calls);
+    }
+
     [Fact]
     public void Destroying_the_manager_releases_every_script_function_it_holds()
     {

@@ -9,6 +9,7 @@ using Korvendal.Engine.UI;
 using Korvendal.Host.Core;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Script.Support;
+using Korvendal.Host.UI.Particles;
 using HostUtil = Korvendal.Host.Core.Util;
 
 namespace Korvendal.Host.Tests.Core.Util;
@@ -37,11 +38,6 @@ public sealed class UtilCanvasTests
         return go;
     }
 
-    public sealed class SortingProbe : Behaviour, ISortingOrder
-    {
-        public int SortingOrder { get; set; } = -1;
-    }
-
     [Fact]
     public void Inner_canvases_move_into_the_band_of_the_canvas_above_and_keep_their_offsets()
     {
@@ -54,8 +50,9 @@ public sealed class UtilCanvasTests
         var c = CanvasOn(Under(go, "c"), 310);
         var inactive = Under(b.SceneObject, "hidden");
         inactive.SetActive(false);
-        var probe = inactive.AddComponent<SortingProbe>();
-        var outside = root.AddComponent<SortingProbe>();
+        var probe = inactive.AddComponent<RenderSortingOrder>();
+        var outside = root.AddComponent<RenderSortingOrder>();
+        outside.SortingOrder = -1;
         stage.Lua.Svr.SetGlobal("panel", go);
 
         stage.Run("Util.SyncLayer(panel, 0, true)");

@@ -113,6 +113,18 @@ public sealed class WWWSpeechManagerTests : WorldTest, IDisposable
     }
 
     [Fact]
+    public void Without_a_microphone_no_recording_is_launched()
+    {
+        MicrophoneSystem.Of(World).Backend = null;
+        Assert.False(_manager.LaunchRecord(1));
+        Assert.False(_manager.Speecher!.IsRecording);
+        _manager.StopRecord(false);
+        for (var i = 0; i < 5; i++)
+            _manager.Update();
+        Assert.Empty(_states);
+    }
+
+    [Fact]
     public void A_recording_refused_by_its_handler_is_not_kept_and_a_failed_upload_keeps_its_data()
     {
         var answers = new Queue<bool>([false, true]);

@@ -2,6 +2,7 @@ using Korvendal.Engine;
 using Korvendal.Host.Core.Registry;
 using Korvendal.Host.Core.Settings;
 using Korvendal.Host.Net.Dispatch;
+using Korvendal.Host.Script;
 using Korvendal.Host.Tests.Core.Support;
 using Korvendal.Host.Tests.Net.Support;
 using Korvendal.Lua.Runtime;
@@ -73,6 +74,33 @@ public sealed class NetworkManagerTests
         NetworkManager.Dispatch(true);
         scene.Frame();
         Assert.Equal("ev105,1000,1,2", scene.Seen());
+    }
+
+    [Fact]
+    public void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class() => Isolated.Run(Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_);
+
+    private static void Scripts_set_the_limits_and_drive_the_queues_through_the_bound_class_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        scene.Bind(typeof(NetworkManager), typeof(NetPacket));
+        scene.Script("""
+            NetworkManager.MaxProcessTime = 7
+            NetworkManager.MaxActorCount = 3
+            NetworkManager.MaxPacketCount = 900
+            NetworkManager.Dispatch(false)
+            local p = NetPacket()
+            p.buffer = "\1\0\42\0\0\0"
+            p.len = 6
+            NetworkManager.AddLuaNetPacket(p)
+            NetworkManager.swap()
+            """);
+        scene.Frame();
+        Assert.Equal((7, 3, 900, false), (NetworkManager.MaxProcessTime, NetworkManager.MaxActorCount, NetworkManager.MaxPacketCount, NetworkManager.netDispatch));
+        Assert.Equal(0.0, scene.Count());
+
+        scene.Script("NetworkManager.Dispatch(true) manager:OnInit() manager:Unload() seen[#seen + 1] = manager:GetConnId()");
+        scene.Frame();
+        Assert.Equal("0,42", scene.Seen());
     }
 
     [Fact]
@@ -152,20 +180,19 @@ public sealed class NetworkManagerTests
     }
 
     [Fact]
-    public void Raw_packets_go_to_the_dispatcher_by_their_first_byte() => Isolated.Run(Raw_packets_go_to_the_dispatcher_by_their_first_byte_);
+    public void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers() => Isolated.Run(Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_);
 
-    private static void Raw_packets_go_to_the_dispatcher_by_their_first_byte_()
+    private static void Raw_packets_are_read_and_dropped_without_reaching_the_script_handlers_()
     {
         using var scene = new Scene(maxTime: 0, maxCount: 0);
-        var got = new List<byte>();
-        MessageDispatcher.CltLogicDispatcher.AddHandler(9, b => got.Add(b.ReadByte()));
-        var packet = new NetPacket { buffer = [9, 42, 0, 0], len = 2 };
+        // The bytes of a script payload for protocol 1: only the script route would call its handler.
+        var packet = new NetPacket { buffer = [1, 0, 7, 0, 0, 0], len = 6 };
         NetworkManager.AddRawNetPacket(packet);
-        NetworkManager.AddRawNetPacket(new NetPacket { buffer = [8, 1], len = 2 });
+        scene.Packet(5);
 
         scene.Frame();
 
-        Assert.Equal([42], got);
+        Assert.Equal("5", scene.Seen());
         Assert.Null(packet.buffer);
     }
 
@@ -180,6 +207,26 @@ public sealed class NetworkManagerTests
         scene.Frame();
 
         Assert.Equal("", scene.Seen());
+    }
+
+    [Fact]
+    public void The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one() => Isolated.Run(The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one_);
+
+    private static void The_three_dispatch_commands_hand_their_bodies_on_and_ignore_a_missing_one_()
+    {
+        using var scene = new Scene(maxTime: 0, maxCount: 0);
+        var facade = AppFacade.Instance;
+        facade.RegisterCommand(NotiConst.DISPATCH_MESSAGE, typeof(SocketCommand));
+        facade.RegisterCommand(NotiConst.DISPATCH_LUA_MESSAGE, typeof(SocketLuaCommand));
+        facade.RegisterCommand(NotiConst.DISPATCH_RAW_MESSAGE, typeof(SocketRawCommand));
+
+        foreach (var name in (string[])[NotiConst.DISPATCH_MESSAGE, NotiConst.DISPATCH_LUA_MESSAGE, NotiConst.DISPATCH_RAW_MESSAGE])
+            facade.SendMessageCommand(name, null);
+        facade.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, new KeyValuePair<NetworkEvent, ByteBuffer>(NetworkEvent.ServerNotReady, new ByteBuffer()));
+        facade.SendMessageCommand(NotiConst.DISPATCH_LUA_MESSAGE, new ByteBuffer([1, 0, 8, 0, 0, 0], true));
+        facade.SendMessageCommand(NotiConst.DISPATCH_RAW_MESSAGE, new ByteBuffer([1, 0, 9, 0, 0, 0], true));
+
+        Assert.Equal("ev105,8", scene.Seen());
     }
 
     public sealed class Counting : ControllerCommand
@@ -198,15 +245,18 @@ public sealed class NetworkManagerTests
     {
         private readonly ManualTime time = new();
         private readonly World world;
-        private readonly LuaState state = new();
+        private readonly LuaState state;
 
         public Scene(int maxTime, int maxCount)
         {
             world = new World(new WorldOptions { FixedStep = true, Seed = 1, TimeProvider = time });
             world.AddSystem<IHostSettings>(new JsonHostSettings("""{"gate":{"chainSeed":1,"indexMask":2,"clientTail":3,"gateBody":4,"checksumSeedA":5,"checksumSeedB":6,"keyIndexAddend":7}}"""));
-            var rpc = new LuaRpc(state) { UnPackTableName = "Recv" };
+            var managers = new SceneObject("GameManager");
+            // The script host makes the main state and the client-logic RPC layer on it, as at start-up.
+            state = AppFacade.Instance.AddManager<LuaManager>(ManagerName.Lua).Svr;
+            var rpc = LuaRpc.CltLogicLuaRpc!;
+            rpc.UnPackTableName = "Recv";
             rpc.AddUnPackProtocol(1, "P", "I");
-            LuaRpc.SetCltLogicLuaRpc(rpc);
             state.Binder.Register(new Korvendal.Lua.Binding.LuaModule("Net")
                 .Function("Stop", () => NetworkManager.Dispatch(false))
                 .Function("Spend", (double ms) => time.Advance(TimeSpan.FromMilliseconds(ms))));
@@ -220,12 +270,20 @@ public sealed class NetworkManagerTests
                 """);
             NetworkManager.MaxProcessTime = maxTime;
             NetworkManager.MaxPacketCount = maxCount;
-            Manager = new SceneObject("GameManager").AddComponent<NetworkManager>();
+            Manager = managers.AddComponent<NetworkManager>();
         }
 
         public NetworkManager Manager { get; }
 
         public void Script(string code) => Assert.NotNull(state.DoString(code));
+
+        /// <summary>Binds classes for the scripts and gives them the manager as the global "manager".</summary>
+        public void Bind(params Type[] types)
+        {
+            foreach (var type in types)
+                state.Binder.Bind(type);
+            state.SetGlobal("manager", Manager);
+        }
 
         public void Frame() => world.RunFrame(1.0 / 60);
 

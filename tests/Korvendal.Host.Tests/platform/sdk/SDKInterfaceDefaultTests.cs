@@ -1,5 +1,4 @@
 using Korvendal.Engine;
-using Korvendal.Host.Core.Logic;
 using Korvendal.Host.Platform.Sdk;
 using Korvendal.Host.Resources.Seams;
 using Korvendal.Host.Tests.Core.Support;
@@ -35,22 +34,12 @@ public sealed class SDKInterfaceDefaultTests
     }
 
     [Fact]
-    public void The_host_seams_reach_the_sdk_and_an_installed_one_stays()
+    public void The_host_seams_reach_the_sdk()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
-        var account = new FixedAccount();
-        world.AddSystem<IPlayerAccount>(account);
 
         SdkWorldServices.Install(world);
 
-        Assert.Same(account, world.System<IPlayerAccount>());
         Assert.Equal("", world.System<ISdkCustomParameters>().GetGameCustomParam("TarnMiniGame"));
-    }
-
-    private sealed class FixedAccount : IPlayerAccount
-    {
-        public string? GetAccountInfo() => "acc";
-
-        public string GetChannel() => "ch";
     }
 }

@@ -1,4 +1,6 @@
+using System.Drawing;
 using Korvendal.Engine;
+using Korvendal.Engine.Device;
 using Korvendal.Host.Media.Photo;
 using Korvendal.Host.Platform.Device;
 using Korvendal.Host.Platform.Sdk;
@@ -173,17 +175,27 @@ public sealed class TarnSDKCallbackTests : IDisposable
     }
 
     [Fact]
-    public void A_notch_report_clears_the_title_area_even_without_subscribers() => Isolated.Run(NotchClearsTitle);
+    public void A_notch_report_leaves_full_screen_and_clears_the_title_area_even_without_subscribers() => Isolated.Run(NotchClearsTitle);
 
     private static void NotchClearsTitle()
     {
         using var world = new World(new WorldOptions { FixedStep = true });
         var sdk = new RecordingSdk();
         TarnSDKInterface.Instance = sdk;
+        var window = new HeadlessWindow(new Size(720, 1280));
+        var loop = new GameLoop(world, window) { FrameLimit = 1 };
+        loop.Screen.SetResolution(720, 1280, fullScreen: true);
+        loop.Run();
+        var wasFullScreen = loop.Screen.FullScreen;
 
-        TarnSDKCallback.InitCallback()!.OnGetNotchScreenSuc("1");
         TarnSDKCallback.InitCallback()!.OnGetNotchScreenSuc("0");
+        loop.Run();
+        var afterOtherState = loop.Screen.FullScreen;
+        TarnSDKCallback.InitCallback()!.OnGetNotchScreenSuc("1");
+        loop.Run();
 
+        Assert.Equal((true, true, false), (wasFullScreen, afterOtherState, loop.Screen.FullScreen));
+        Assert.Equal((720, 1280), (loop.Screen.Width, loop.Screen.Height));
         Assert.Equal([nameof(RecordingSdk.setHasTransparentTitleNotchScreen)], sdk.Calls);
     }
 

@@ -11,6 +11,8 @@ public sealed class RecordingSdk : TarnSDKInterface
 
     public Dictionary<string, string?> CustomParams { get; } = [];
 
+    public string AccountInfo { get; set; } = string.Empty;
+
     public override void Init() => Calls.Add(nameof(Init));
 
     public override void Login() => Calls.Add(nameof(Login));
@@ -38,6 +40,8 @@ public sealed class RecordingSdk : TarnSDKInterface
     public override void ShowUserCenter() => Calls.Add(nameof(ShowUserCenter));
 
     public override string? GetSpId() => Record(nameof(GetSpId), SpId);
+
+    public override string GetAccountInfo() => Record(nameof(GetAccountInfo), AccountInfo);
 
     public override string? GetGameCustomParam(string key) => Record($"{nameof(GetGameCustomParam)}({key})", CustomParams.GetValueOrDefault(key));
 

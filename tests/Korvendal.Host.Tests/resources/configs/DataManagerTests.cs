@@ -22,6 +22,9 @@ public sealed class DataManagerTests
     [Fact]
     public void The_preload_thread_fills_the_cache_once_per_path_and_unload_removes_only_its_own() => Isolated.Run(Preload);
 
+    [Fact]
+    public void A_list_given_while_a_pass_runs_is_loaded_after_it_and_the_wait_covers_both() => Isolated.Run(OverlappingPasses);
+
     private static void StartUpTables()
     {
         using var folders = new ResourceFolders();
@@ -95,5 +98,24 @@ public sealed class DataManagerTests
         CsvLoaderManager.LoadCsv(["configs/b.csv"]);
         CsvLoaderManager.WaitForPass();
         Assert.Empty(CsvLoaderManager.Loaders);
+    }
+
+    private static void OverlappingPasses()
+    {
+        using var folders = new ResourceFolders();
+        var tables = Enumerable.Range(0, 300).Select(i => ($"t{i}.csv", $"A\nInteger32\n{i}\n")).Append(("last.csv", "A\nInteger32\n-1\n"));
+        folders.Publish(("configs", TestZips.Zip([.. tables])));
+        List<string> many = [.. Enumerable.Range(0, 300).Select(i => $"configs/t{i}.csv")];
+
+        // The short list would end long before the long one if the two passes ran side by side.
+        CsvLoaderManager.LoadCsv(many);
+        CsvLoaderManager.LoadCsv(["configs/last.csv", "configs/t0.csv"]);
+        CsvLoaderManager.WaitForPass();
+
+        Assert.Equal(301, CsvLoaderManager.Loaders.Count);
+        Assert.All(CsvLoaderManager.Loaders.Values, Assert.NotNull);
+        CsvLoaderManager.Unload();
+        Assert.Empty(CsvLoaderManager.Loaders);
+        Assert.False(DataManager.RemoveCsvCache("configs/t7.csv"));
     }
 }

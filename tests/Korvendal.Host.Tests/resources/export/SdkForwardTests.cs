@@ -14,7 +14,7 @@ namespace Korvendal.Host.Tests.Resources.Export;
 [Collection(CoreWorldCollection.Name)]
 public sealed class SdkForwardTests
 {
-    private const string PayTable = """{ serverId = 12, roleId = "r1", roleName = "Ann", price = 6, sNotifyUrl = "u", productId = "p", notifyUrl = "ignored", extData = "ignored" }""";
+    private const string PayTable = """{ serverId = 12, roleId = "r1", roleName = "Ann", price = 6, buyNum = "3", vip = "gold", sNotifyUrl = "u", productId = "p", notifyUrl = "ignored", extData = "ignored" }""";
 
     [Fact]
     public void Pay_in_an_sdk_build_fills_the_record_from_the_table() => Isolated.Run(PayFills);
@@ -27,7 +27,7 @@ public sealed class SdkForwardTests
 
         Assert.Equal([true], results);
         Assert.Equal(
-            """activity.pay({"buyNum":0,"coinNum":0,"extData":"12|r1|Ann","price":6,"productId":"p","productName":null,"productDesc":null,"roleId":"r1","roleName":"Ann","roleLevel":0,"serverId":"12","serverName":null,"vip":0,"orderNo":null,"orderName":null,"notifyUrl":"u","userName":null})""",
+            """activity.pay({"buyNum":3,"coinNum":0,"extData":"12|r1|Ann","price":6,"productId":"p","productName":null,"productDesc":null,"roleId":"r1","roleName":"Ann","roleLevel":0,"serverId":"12","serverName":null,"vip":0,"orderNo":null,"orderName":null,"notifyUrl":"u","userName":null})""",
             Assert.Single(java.Calls, c => c.StartsWith("activity.pay", StringComparison.Ordinal)));
     }
 
@@ -61,8 +61,14 @@ public sealed class SdkForwardTests
             Export2Lua.SDKAddLoginSucHandle(function(...) heard[#heard + 1] = "a:" .. table.concat({...}, ",") end)
             Export2Lua.SDKAddLoginSucHandle(function(...) heard[#heard + 1] = "b:" .. select("#", ...) end)
             Export2Lua.SDKAddLoginSucHandle(nil)
-            Export2Lua.SDKAddOnPermissionSucHandle(function(code) heard[#heard + 1] = "first " .. code end)
+            replaced = setmetatable({}, { __mode = "v" })
+            do
+                local first = function(code) heard[#heard + 1] = "first " .. code end
+                replaced[1] = first
+                Export2Lua.SDKAddOnPermissionSucHandle(first)
+            end
             Export2Lua.SDKAddOnPermissionSucHandle(function(code) heard[#heard + 1] = "second " .. code end)
+            collectgarbage("collect")
             Export2Lua.SDKAddPaySucHandle(function() heard[#heard + 1] = "paid" end)
             """);
         var receiver = TarnSDKCallback.InitCallback()!;
@@ -71,6 +77,8 @@ public sealed class SdkForwardTests
         receiver.OnPaySuc();
 
         Assert.Equal(["a:ch-9,u1,n,20,i,r,d,o,1", "b:9", "second 3", "paid"], stage.State.DoString("return unpack(heard)", "=heard"));
+        // The replaced handler can never run again, so the host no longer holds it.
+        Assert.Equal([true], stage.State.DoString("return replaced[1] == nil", "=replaced"));
     }
 
     [Fact]
@@ -136,7 +144,6 @@ public sealed class SdkForwardTests
 
     private static ExportStage Stage(bool usingSdk, out FakeJava java, out RecordingPush push)
     {
-        Export2Lua.ProvideSdkFunctions();
         var stage = new ExportStage();
         java = new FakeJava();
         push = new RecordingPush();

@@ -61,6 +61,35 @@ public sealed class SetupTests
     }
 
     [Fact]
+    public void The_development_files_name_the_server_and_the_platform_folder_and_the_cache_root_follows_the_folder() =>
+        Isolated.Run(The_development_files_name_the_server_and_the_platform_folder_and_the_cache_root_follows_the_folder_);
+
+    private static void The_development_files_name_the_server_and_the_platform_folder_and_the_cache_root_follows_the_folder_()
+    {
+        using var rig = new LoaderRig(new LoaderContent());
+        using var working = new TestFolder();
+        // As an editor saves them: with a line end.
+        working.Write(ResourceLoaderManager.PlatformFileName, "Tizen\n");
+        working.Write(ResourceLoaderManager.ServerFileName, "|" + rig.Server.BaseUrl + "dev\r\n");
+        var previous = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(working.Path);
+        try
+        {
+            ResourceLoaderManager.SetDevelopmentAssetBundleServer();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+
+        Assert.Equal(rig.Server.BaseUrl + "dev/", ResourceLoaderManager.m_BaseURL);
+        Assert.Equal(rig.Server.BaseUrl + "dev/_Tizen/_Hash/", ResourceLoaderManager.m_BaseDownloadingURL);
+        ResourceLoaderManager.Initialize(false);
+        // The desktop's own place for the cache, under the folder the file named.
+        Assert.Equal(Path.Combine(rig.Data, ".Cache", "Tizen"), ResourceLoaderManager.GetRealCacheDataPath());
+    }
+
+    [Fact]
     public void A_cache_root_that_takes_no_index_moves_to_the_next_numbered_one() =>
         Isolated.Run(A_cache_root_that_takes_no_index_moves_to_the_next_numbered_one_);
 

@@ -11,9 +11,6 @@ public static class RTCallback<T> where T : RTCallbackBase
 {
     private static readonly Dictionary<string, Entry> s_entries = new(StringComparer.Ordinal);
 
-    /// <summary>The number of requests still waiting for their completion.</summary>
-    public static int Waiting => s_entries.Count;
-
     public static string AddCallback(Action<T>? successCallback, Action<T>? failCallback, Action? completeCallback)
     {
         var id = Guid.NewGuid().ToString("D");
