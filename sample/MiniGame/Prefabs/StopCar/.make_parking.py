@@ -539,9 +539,10 @@ def stage():
                 {"type": "MoveableCamera", "fields": {"smoothing": 5}}]),
             node("Sun", rot=(55, -35, 0), components=[{"type": "Light", "fields": {"intensity": 1.05, "color": [1, 0.96, 0.88]}}]),
         ])
+    # Hidden until a level starts and shows as many as it has parts.
     markers = [ui(f"part{i + 1}", rect((0.5, 0.5), (0.5, 0.5), (i * 44 - 88, 0), (30, 30)), [image("#F6EBDD55", "dot.png", False)], [
         ui("done", fill(), [image("#8FD3B0", "dot.png", False)], active=False),
-        ui("current", rect((0.5, 0.5), (0.5, 0.5), (0, 0), (40, 40)), [image("#F3C58F", "dot.png", False)], active=False)])
+        ui("current", rect((0.5, 0.5), (0.5, 0.5), (0, 0), (40, 40)), [image("#F3C58F", "dot.png", False)], active=False)], active=False)
         for i in range(5)]
     labels = [ui(n, fill(), [text(t, 64, c, bold=True)], active=False)
               for n, t, c in (("good", "Good!", "#8FD3B0"), ("great", "Great!", "#F3C58F"), ("perfect", "Perfect!", "#E89A6B"), ("nice", "Nice!", "#A9C8F0"))]
@@ -703,14 +704,15 @@ def build_level(index, desc):
             slots = [b for b in barriers if b["name"].startswith("Slot ")]
             for s in slots:
                 children[0]["children"].remove(s)
-                s["transform"]["position"] = [r(s["transform"]["position"][0] - tx), 0, r(s["transform"]["position"][2] - tz)]
+                # A little above the trailer's deck, so that the painted lines do not flicker into it.
+                s["transform"]["position"] = [r(s["transform"]["position"][0] - tx), 0.04, r(s["transform"]["position"][2] - tz)]
             bed = max(abs(s["transform"]["position"][0]) for s in slots) + 1.6
             # The trailer reaches back under every slot, so that no car is carried off standing beside it.
             front = max(1.8, max(s["transform"]["position"][2] for s in slots) + 1.6)
             rear = min(-1.8, min(s["transform"]["position"][2] for s in slots) - 1.6)
             truck = node("Truck", (tx, 0, tz), components=[
                 {"type": "LinearMovement", "fields": {"target": {"ref": f"Part_{p + 1}/TruckGoal"}, "speed": 4}}, {"type": "BossTruck"}],
-                children=[block("Trailer", (0, 0.01, (front + rear) / 2), (bed * 2, 0.02, front - rear), "kerb", COMMON),
+                children=[block("Trailer", (0, 0.01, (front + rear) / 2), (bed * 2, 0.02, front - rear), "pad", COMMON),
                           node("Cab", (0, 0, front + 1.1), components=[{"type": "BoxCollider", "fields": {"center": [0, 0.8, 0], "size": [bed * 2, 1.6, 1.6]}}],
                                children=[block("Shape", (0, 0.8, 0), (bed * 2, 1.6, 1.6), "truck", COMMON),
                                          block("Window", (0, 1.25, 0.8), (bed * 1.6, 0.45, 0.04), "glass", COMMON)])] + slots)
