@@ -1,6 +1,7 @@
 -- The parking puzzle's page: the host's mini-game manager plays the levels on a stage of its own, which covers the
 -- screen; the page starts it at the level the player reached, words its labels, shows its own card for a won
 -- level, and remembers every level reached.
+local Clock = require("game/clock")
 local Parking = require("game/parking/game")
 local Sound = require("game/sound")
 local Texts = require("game/texts")
@@ -8,6 +9,9 @@ local Texts = require("game/texts")
 local Page = { template = "Parking" }
 
 local state = {}
+
+-- How long the win card waits after a fly-away ending's splash has come up.
+local FLIGHT_SECONDS = 1.6
 
 local function close()
   require("game/screens").Pop()
@@ -89,19 +93,33 @@ function Page.Open(view)
   Page.Refresh(view)
   Parking.Start({
     ready = function(stage)
+      state.stage = stage
       -- The win card lives on the stage's canvas, above the level; the page's own backdrop is hidden under it.
       state.won.Transform:SetParent(stage.Transform:Find("Canvas"), false)
       words(stage)
       restUi(true)
     end,
     started = function(level)
+      Clock.Cancel(state.flight)
+      state.flight = nil
       state.won:SetActive(false)
     end,
     finished = function(level, won)
-      if won then
-        Sound.Play("confirm")
-        showWon(level)
+      if not won then
+        return
       end
+      -- A level that ends with its car flying off shows the flight and its splash first; the card follows.
+      local splash = state.stage and not Host.IsNull(state.stage) and state.stage.Transform:Find("Canvas/finalSplash")
+      if splash ~= nil and splash.SceneObject.ActiveSelf then
+        state.flight = Clock.After(FLIGHT_SECONDS, function()
+          state.flight = nil
+          Sound.Play("confirm")
+          showWon(level)
+        end)
+        return
+      end
+      Sound.Play("confirm")
+      showWon(level)
     end,
     back = close,
   })
@@ -114,6 +132,7 @@ function Page.Back()
 end
 
 function Page.Close(view)
+  Clock.Cancel(state.flight)
   restUi(false)
   Parking.Stop()
   -- The win card was moved onto the stage, which the stop destroyed with it.
