@@ -174,6 +174,8 @@ local function frame()
   state.shadows:Follow()
   state.weather:Follow()
   state.water:Follow()
+  local camera = state.scene.camera
+  state.water:Rest(camera ~= nil and not Host.IsNull(camera) and not camera.Enabled)
   state.post:Tick(delta)
 end
 

@@ -98,7 +98,8 @@ function Water:Apply(high, mirror, reflection)
   end
   if self.live ~= nil then
     local live = reflection and high
-    self.live.Enabled = live
+    self.liveWanted = live
+    self.live.Enabled = live and not self.resting
     self.boxed.Enabled = reflection and not high
     self.project.Enabled = reflection and not high
     if not live and self.captured then
@@ -108,6 +109,15 @@ function Water:Apply(high, mirror, reflection)
       self.crystalRenderer.SharedMaterial:SetTexture("_Cube", nil)
     end
   end
+end
+
+-- While the scene's camera rests (a page covers the field), nothing shows the crystal: its six faces a frame rest too.
+function Water:Rest(resting)
+  if self.live == nil or self.resting == resting then
+    return
+  end
+  self.resting = resting
+  self.live.Enabled = self.liveWanted == true and not resting
 end
 
 return Water
