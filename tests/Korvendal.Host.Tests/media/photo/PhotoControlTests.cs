@@ -33,7 +33,7 @@ public sealed class PhotoControlTests : IDisposable
         _stage = ScriptStage.Started(world =>
         {
             world.AddSystem(new Paths(_data, _data));
-            world.AddSystem<IHostSettings>(new Settings());
+            world.AddSystem<IHostSettings>(_settings);
         });
         SystemDefine.downloadPicUrl = _server.BaseUrl + "/down.php";
         SystemDefine.uploadPicUrl = _server.BaseUrl + "/upload.php";
@@ -41,8 +41,12 @@ public sealed class PhotoControlTests : IDisposable
 
     private sealed class Settings : IHostSettings
     {
-        public string? GetText(string key) => key == PhotoControl.SigningKeySetting ? Key : null;
+        public string SigningKey = Key;
+
+        public string? GetText(string key) => key == PhotoControl.SigningKeySetting ? SigningKey : null;
     }
+
+    private readonly Settings _settings = new();
 
     private static byte[] Png(SKColor colour)
     {
@@ -182,6 +186,32 @@ public sealed class PhotoControlTests : IDisposable
         EngineObject.Destroy(portrait.SceneObject);
         _stage.Frames();
         Assert.Null(SceneObject.Find(PhotoControl.ObjectName));
+    }
+
+    [Fact]
+    public void A_signing_key_the_photo_service_cannot_share_is_reported_once()
+    {
+        _settings.SigningKey = "0123456789ABCDEF0123456789ABCDEF";
+        _server.Answer("/down.php", "FAIL: bad sign");
+        var errors = new List<string>();
+        void Record(LogEntry entry)
+        {
+            if (entry.Type == LogType.Error && entry.Message.Contains(PhotoControl.SigningKeySetting, StringComparison.Ordinal))
+                errors.Add(entry.Message);
+        }
+        Log.ReceivedOnAnyThread += Record;
+        try
+        {
+            var answers = new List<bool>();
+            PhotoControl.Instance.GetPlayerPic("Hero12", 1, (_, ok) => answers.Add(ok));
+            PhotoControl.Instance.GetPlayerPic("Hero13", 1, (_, ok) => answers.Add(ok));
+            Until(() => answers.Count == 2, "both photos were answered");
+        }
+        finally
+        {
+            Log.ReceivedOnAnyThread -= Record;
+        }
+        Assert.Single(errors);
     }
 
     [Theory]
