@@ -156,7 +156,6 @@ VARYING vec3 v_world;
 VARYING vec3 v_normal;
 VARYING vec3 v_ambient;
 VARYING vec3 v_key;
-VARYING vec4 v_fog;
 
 // The harmonics basis in the order the coefficients are stored (z is the polar axis), convolved with the cosine
 // lobe: band 0 by pi, band 1 by 2pi/3, band 2 by pi/4, then divided by pi for a diffuse surface.
@@ -170,23 +169,25 @@ vec3 HarmonicsAmbient(vec3 n)
     return max(c.rgb, vec3(0.0));
 }
 
+// The harmonics and the irradiance matrices are two descriptions of the same surroundings, and a scene may publish
+// both: the harmonics win, the matrices stand in where there are none, and the engine's ambient colour where
+// neither is given. Adding them up would light the scene twice.
 vec3 Ambient(vec3 n)
 {
-    vec3 sum = vec3(0.0);
-    bool any = false;
+    vec3 sum;
     if (dot(abs(g_sph0), vec4(1.0)) > 0.0)
     {
-        sum += HarmonicsAmbient(n);
-        any = true;
+        sum = HarmonicsAmbient(n);
     }
-    if (envSHR[3][3] != 0.0 || envSHG[3][3] != 0.0 || envSHB[3][3] != 0.0)
+    else if (envSHR[3][3] != 0.0 || envSHG[3][3] != 0.0 || envSHB[3][3] != 0.0)
     {
         vec4 r = vec4(normalize((envRot * vec4(n, 0.0)).xyz), 1.0);
-        sum += max(vec3(dot(r, envSHR * r), dot(r, envSHG * r), dot(r, envSHB * r)), vec3(0.0));
-        any = true;
+        sum = max(vec3(dot(r, envSHR * r), dot(r, envSHG * r), dot(r, envSHB * r)), vec3(0.0));
     }
-    if (!any)
+    else
+    {
         sum = k_AmbientColor.rgb;
+    }
     // Unset, a colour reads zero: the total colour then leaves the light as it is.
     vec3 total = GlobalTotalColor.a > 0.0 || dot(GlobalTotalColor.rgb, vec3(1.0)) > 0.0 ? GlobalTotalColor.rgb : vec3(1.0);
     return sum * total;
@@ -211,7 +212,8 @@ float LineIntegral(float rayOriginTerm, float falloff, vec3 ray)
     return rayOriginTerm * length(ray) * k;
 }
 
-// The height fog at a point, as (fog colour, transmission); worked out per vertex, as the fog changes slowly.
+// The height fog at a point, as (fog colour, transmission). It is found per fragment: the ground's faces are long,
+// and fog blended between their corners would lay the far corners' haze over the near ground.
 vec4 HeightFog(vec3 world)
 {
     if (ExponentialFogParameters.x <= 0.0 && ExponentialFogParameters2.x <= 0.0)
@@ -261,7 +263,6 @@ void main()
     v_ambient *= mix(1.0, clamp(world.y * 0.1 + 0.75, 0.0, 1.0), clamp(GlobalHeightEffectPower, 0.0, 1.0));
     // The cheap forms light per vertex; the full ones per pixel, where the ripples and the highlight need it.
     v_key = KeyColor() * max(dot(v_normal, KeyDirection()), 0.0);
-    v_fog = HeightFog(world.xyz);
     gl_Position = k_MatrixVP * world;
 }
 @fragment
@@ -393,7 +394,8 @@ void main()
     // The shader manager's fade: white leaves the picture as it is; unset, it reads zero.
     lit *= _Brightness.a > 0.0 ? _Brightness.rgb : vec3(1.0);
 #endif
-    lit = mix(v_fog.rgb, lit, v_fog.a);
+    vec4 fog = HeightFog(v_world);
+    lit = mix(fog.rgb, lit, fog.a);
 #if defined(FOG_LINEAR) || defined(FOG_EXP) || defined(FOG_EXP2)
     lit = k_ApplyFog(lit, k_FogFactor(length(v_world - k_CameraPosition.xyz)));
 #endif

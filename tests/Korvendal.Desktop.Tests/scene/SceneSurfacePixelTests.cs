@@ -173,6 +173,72 @@ public sealed class SceneSurfacePixelTests
     }
 
     [Fact]
+    public void The_irradiance_matrices_light_the_ground_only_where_no_harmonics_are_given()
+    {
+        using var gl = new GLHarness(32, 32);
+        SceneGlobals.Reset();
+        SceneShaders.Load("SceneSurface.shader");
+        TopDownEye();
+        var material = new Material(Shader.Find("TA/Diffuse")!);
+        material.SetColor("_Color", new Color(0.5f, 0.5f, 0.5f, 1f));
+        UpQuad("Ground", material, Vector3.Zero, 4f);
+        // A constant irradiance of 0.5 from every side: only m33 is set.
+        var matrix = new Matrix4x4 { M44 = 0.5f };
+
+        byte Seen(bool harmonics, bool matrices)
+        {
+            Shader.SetGlobalVector("g_sph0", harmonics ? new Vector4(1.2f, 1.2f, 1.2f, 0f) : Vector4.Zero);
+            foreach (var name in new[] { "envSHR", "envSHG", "envSHB" })
+                Shader.SetGlobalMatrix(name, matrices ? matrix : default);
+            gl.Frame();
+            return gl.Pixel(16, 16).R;
+        }
+
+        var none = Seen(false, false);
+        var harmonicsOnly = Seen(true, false);
+        var matricesOnly = Seen(false, true);
+        var both = Seen(true, true);
+        SceneGlobals.Reset();
+
+        Assert.True(matricesOnly > none + 20, $"the matrices alone gave {matricesOnly} over {none}");
+        Assert.True(harmonicsOnly > none + 20, $"the harmonics alone gave {harmonicsOnly} over {none}");
+        Assert.InRange(both, harmonicsOnly - 2, harmonicsOnly + 2);
+    }
+
+    [Fact]
+    public void Height_fog_on_a_long_face_is_found_where_the_eye_looks_not_at_the_faces_far_corners()
+    {
+        using var gl = new GLHarness(32, 32);
+        SceneGlobals.Reset();
+        SceneShaders.Load("SceneSurface.shader");
+        TopDownEye();
+        var material = new Material(Shader.Find("TA/Diffuse")!);
+        material.SetColor("_Color", new Color(0.5f, 0.5f, 0.5f, 1f));
+        // 4 wide and 200 long: the eye looks at its middle from 10 above, its ends lie 100 away.
+        UpQuad("Ground", material, Vector3.Zero, 4f).Transform.LocalScale = new Vector3(1f, 50f, 1f);
+
+        (byte R, byte G, byte B, byte A) Seen(float startDistance)
+        {
+            Shader.SetGlobalVector("ExponentialFogParameters", new Vector4(0.2f, 0.01f, 0f, startDistance));
+            Shader.SetGlobalVector("ExponentialFogColorParameter", new Vector4(0f, 0f, 1f, 0f));
+            Shader.SetGlobalVector("For1FarColor", new Vector4(0f, 0f, 1f, 0f));
+            gl.Frame();
+            return gl.Pixel(16, 16);
+        }
+
+        gl.Frame();
+        var clear = gl.Pixel(16, 16);
+        var beforeTheFog = Seen(30f);
+        var inTheFog = Seen(0f);
+        SceneGlobals.Reset();
+
+        // The fog starts 30 away: the middle, 10 away, is as clear as without fog, though the ends are deep in it.
+        Assert.InRange(beforeTheFog.B, clear.B - 3, clear.B + 3);
+        Assert.InRange(beforeTheFog.R, clear.R - 3, clear.R + 3);
+        Assert.True(inTheFog.B > clear.B + 20 && inTheFog.R < clear.R - 20, $"fog from the eye on gave {inTheFog} over {clear}");
+    }
+
+    [Fact]
     public void The_emissive_form_glows_by_the_skys_emission_power()
     {
         using var gl = new GLHarness(32, 32);

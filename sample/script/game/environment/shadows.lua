@@ -65,6 +65,21 @@ function Shadows.Build(parent, scene)
   else
     Log.Warning("the bundle %s is missing: the characters show blob shadows only", CASTER_BUNDLE)
   end
+  -- The ground takes the scene shader, so that the shadows, the fog and the weather reach it; registered below,
+  -- it then trades with the cheap form on each change of quality.
+  local ground = scene.ground
+  local renderer = not Host.IsNull(ground) and ground:GetComponent("MeshRenderer") or nil
+  local surface = renderer and Shaders.Find("ground", "TA/BumpedAOSpecular")
+  if surface ~= nil then
+    local mats = renderer.SharedMaterials
+    for i = 0, mats.Length - 1 do
+      local mat = mats[i]
+      mat.Shader = surface
+      -- Grass and dirt are rough: a faint, tight highlight, which rain then turns glossy.
+      mat:SetColor("_SpecColor", Color(0.1, 0.1, 0.1, 1))
+      mat:SetFloat("_Shininess", 64)
+    end
+  end
   -- The field's materials that have a cheaper counterpart swap with the quality.
   ShadowCamera.AddLoadObject(scene.root)
 

@@ -32,6 +32,9 @@ local SECTIONS = {
     fog = { 0.9, 0.56, 0.44 }, far = { 0.6, 0.4, 0.42 }, start = 12, flare = 1, clouds = { 1, 0.62, 0.5 } },
 }
 
+-- How much of the sky's ambient colour the ground receives.
+local AMBIENT = 0.55
+
 local function color(c, a)
   return Color(c[1], c[2], c[3], a or 1)
 end
@@ -72,10 +75,13 @@ local function sectionMaterial(shader, s, clouds, stars)
   return mat
 end
 
-local function sectionData(s, mat)
+-- The scene shaders multiply the harmonics by the sky's total colour. Divided by what the harmonics give a face
+-- that looks up, the section's ambient colour lights the ground as the engine's ambient term lights the shaders
+-- without harmonics (see Sky:Follow), so the two kinds of surface agree; other faces keep the harmonics' shading.
+local function sectionData(s, mat, up)
   local d = SectionData()
   d.mat = mat
-  d.color = color(s.ambient)
+  d.color = Color(s.ambient[1] * AMBIENT / up[1], s.ambient[2] * AMBIENT / up[2], s.ambient[3] * AMBIENT / up[3], 1)
   d.fogInscatteringColor = color(s.fog)
   d.farColor = color(s.far)
   d.startDistance = s.start
@@ -102,7 +108,12 @@ local function ambient()
   if not projected then
     SphericalHarmonics.CPU_Project_Uniform_9Coeff(cube, coefficients)
   end
-  return data
+  -- The ambient light the scene shaders make of the coefficients for the normal (0, 1, 0), by their own basis.
+  local c0, c1, c6, c8 = coefficients[0], coefficients[1], coefficients[6], coefficients[8]
+  local function at(k)
+    return math.max(1e-3, c0[k] * 0.282095 + c1[k] * 0.325735 - c6[k] * 0.078848 - c8[k] * 0.136569)
+  end
+  return data, { at("X"), at("Y"), at("Z") }
 end
 
 -- Builds the sky under parent for the scene; returns the handle the environment keeps.
@@ -113,7 +124,8 @@ function Sky.Build(parent, scene)
   local env = SceneObject("Lighting")
   env.Transform:SetParent(parent, false)
   self.sh9 = env:AddComponent(SetGlobalSH9)
-  self.sh9.data = ambient()
+  local up
+  self.sh9.data, up = ambient()
   self.sh9.VirtualDirectLight0 = Vector3(35, -30, 0)
   self.sh9.VirtualSceneDirectLight0 = Vector3(40, -30, 0)
   self.sh9:Render()
@@ -149,7 +161,7 @@ function Sky.Build(parent, scene)
   for i, s in ipairs(SECTIONS) do
     local mat = shader and sectionMaterial(shader, s, clouds, stars) or Owned.Material(Shader.Find("Unlit/Color"))
     self.materials[i] = mat
-    datas[i] = sectionData(s, mat)
+    datas[i] = sectionData(s, mat, up)
   end
 
   local dome, renderer = Meshes.Object("SkyDome", parent, Meshes.Sphere(32, 10, true, -12), self.materials[3], 12)
@@ -192,9 +204,16 @@ function Sky:Follow()
     sun.Transform.EulerAngles = Vector3(math.max(-pitch, 18), yaw + 180, 0)
     local c1, c2 = a.lightColor, b.lightColor
     sun.Color = Color(c1[1] + (c2[1] - c1[1]) * w, c1[2] + (c2[2] - c1[2]) * w, c1[3] + (c2[3] - c1[3]) * w, 1)
+    -- The scene shaders take their key light from the virtual scene light: it is the sun, as the engine's lit
+    -- shaders see it, or the ground would keep a white noon light through dusk and night.
+    local sh9 = self.sh9
+    sh9.VirtualSceneDirectLight0 = sun.Transform.EulerAngles
+    sh9.virtualSceneDirectLightColor0 = sun.Color
+    sh9.virtualSceneDirectLightColor0Intensity = sun.Intensity
+    sh9:StartRender()
   end
   -- The engine's own ambient term (for shaders without the harmonics) follows the sky's ambient colour.
-  local a1, a2, k = a.ambient, b.ambient, 0.55
+  local a1, a2, k = a.ambient, b.ambient, AMBIENT
   RenderSettings.AmbientLight = Color((a1[1] + (a2[1] - a1[1]) * w) * k, (a1[2] + (a2[2] - a1[2]) * w) * k, (a1[3] + (a2[3] - a1[3]) * w) * k, 1)
 end
 
