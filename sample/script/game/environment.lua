@@ -175,7 +175,10 @@ local function frame()
   state.weather:Follow()
   state.water:Follow()
   local camera = state.scene.camera
-  state.water:Rest(camera ~= nil and not Host.IsNull(camera) and not camera.Enabled)
+  local resting = camera ~= nil and not Host.IsNull(camera) and not camera.Enabled
+  state.water:Rest(resting)
+  state.sky:Rest(resting)
+  state.shadows:Rest(resting)
   state.post:Tick(delta)
 end
 

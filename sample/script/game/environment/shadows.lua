@@ -145,7 +145,21 @@ function Shadows:Apply(high, characters, scenery)
     self.map.TextureSize = size
     self.map.Enabled = false
   end
-  self.map.Enabled = scenery
+  self.scenery = scenery
+  self.map.Enabled = scenery and not self.resting
+end
+
+-- While a page covers the field, neither shadow camera renders: the projected shadows' camera stops, and the
+-- depth map lets its texture go (it is made anew on waking).
+function Shadows:Rest(resting)
+  if self.resting == resting then
+    return
+  end
+  self.resting = resting
+  if self.caster ~= nil then
+    self.caster.camera.Enabled = not resting
+  end
+  self.map.Enabled = self.scenery == true and not resting
 end
 
 function Shadows:Destroy()

@@ -185,7 +185,7 @@ end
 -- Per frame: the dome stays round the camera, and the sun's light comes from where the sky shows the sun.
 function Sky:Follow()
   local camera = self.scene.camera
-  if Host.IsNull(camera) or Host.IsNull(self.dome) then
+  if self.resting or Host.IsNull(camera) or Host.IsNull(self.dome) then
     return
   end
   self.dome.Transform.Position = camera.Transform.Position
@@ -252,7 +252,23 @@ function Sky:SetClouds(on)
 end
 
 function Sky:SetFlare(on)
-  self.flare.Enabled = on
+  self.flareWanted = on
+  self.flare.Enabled = on and not self.resting
+end
+
+-- While a page covers the field the sky stops following the time, so the flare's occlusion pass, which the sky
+-- asks for on each change, stops with it; on waking the sky catches up with the time at once.
+function Sky:Rest(resting)
+  if self.resting == resting then
+    return
+  end
+  self.resting = resting
+  if resting then
+    self.ctrl:StopRender()
+  else
+    self.ctrl:StartRender()
+  end
+  self.flare.Enabled = self.flareWanted ~= false and not resting
 end
 
 function Sky:SetFog(on)
