@@ -157,6 +157,7 @@ function Field.LateUpdate(delta)
   if current == nil then
     return
   end
+  Stage.Lens(current.scene)
   local field = current.scene.field
   if not current.combined then
     -- The scenery's pieces were combined on its first frame into new objects, which go on the scenery's layer too.

@@ -18,16 +18,16 @@ local FLARE = {
 
 -- Each section: sky colours, the sun (its Euler angles point the way to it), the light it gives and the fog.
 local SECTIONS = {
-  { name = "night", top = { 0.02, 0.04, 0.12 }, bottom = { 0.1, 0.12, 0.22 }, sun = { -32, -12 }, sunColor = { 0.7, 0.78, 1 },
+  { name = "night", top = { 0.02, 0.04, 0.12 }, bottom = { 0.1, 0.12, 0.22 }, sun = { -8, -12 }, lightPitch = 32, sunColor = { 0.7, 0.78, 1 },
     radius = 0.012, sunPower = 0.8, light = 0.28, lightColor = { 0.55, 0.62, 0.9 }, ambient = { 0.32, 0.36, 0.55 },
     fog = { 0.12, 0.14, 0.24 }, far = { 0.08, 0.1, 0.2 }, start = 8, flare = 0.12, clouds = { 0.35, 0.38, 0.5 }, stars = true },
-  { name = "dawn", top = { 0.3, 0.42, 0.7 }, bottom = { 0.98, 0.66, 0.46 }, sun = { -9, -38 }, sunColor = { 1, 0.72, 0.45 },
+  { name = "dawn", top = { 0.3, 0.42, 0.7 }, bottom = { 0.98, 0.66, 0.46 }, sun = { -4, -10 }, lightPitch = 18, sunColor = { 1, 0.72, 0.45 },
     radius = 0.02, sunPower = 1.6, light = 0.85, lightColor = { 1, 0.78, 0.6 }, ambient = { 0.85, 0.74, 0.7 },
     fog = { 0.96, 0.76, 0.62 }, far = { 0.86, 0.66, 0.56 }, start = 12, flare = 1, clouds = { 1, 0.8, 0.7 } },
-  { name = "day", top = { 0.22, 0.45, 0.86 }, bottom = { 0.72, 0.84, 0.96 }, sun = { -24, 14 }, sunColor = { 1, 0.96, 0.86 },
+  { name = "day", top = { 0.22, 0.45, 0.86 }, bottom = { 0.72, 0.84, 0.96 }, sun = { -7, 8 }, lightPitch = 24, sunColor = { 1, 0.96, 0.86 },
     radius = 0.018, sunPower = 1.4, light = 1.15, lightColor = { 1, 0.96, 0.88 }, ambient = { 1, 0.98, 0.96 },
     fog = { 0.74, 0.84, 0.96 }, far = { 0.7, 0.8, 0.95 }, start = 24, flare = 0.9, clouds = { 1, 1, 1 } },
-  { name = "dusk", top = { 0.2, 0.2, 0.45 }, bottom = { 0.96, 0.48, 0.3 }, sun = { -7, 36 }, sunColor = { 1, 0.55, 0.3 },
+  { name = "dusk", top = { 0.2, 0.2, 0.45 }, bottom = { 0.96, 0.48, 0.3 }, sun = { -4, 10 }, lightPitch = 18, sunColor = { 1, 0.55, 0.3 },
     radius = 0.024, sunPower = 1.8, light = 0.7, lightColor = { 1, 0.6, 0.42 }, ambient = { 0.9, 0.66, 0.6 },
     fog = { 0.9, 0.56, 0.44 }, far = { 0.6, 0.4, 0.42 }, start = 12, flare = 1, clouds = { 1, 0.62, 0.5 } },
 }
@@ -195,13 +195,13 @@ function Sky:Follow()
     return
   end
   local w = math.max(0, math.min(1, sky.t1))
-  local pitch = a.sun[1] + (b.sun[1] - a.sun[1]) * w
+  local pitch = a.lightPitch + (b.lightPitch - a.lightPitch) * w
   local yaw = a.sun[2] + (b.sun[2] - a.sun[2]) * w
   local sun = self.scene.sun
   if not Host.IsNull(sun) then
-    -- The light shines from the sun towards the field: the opposite of the way to the sun, kept above the
-    -- horizon so that a low sun still lights the ground from the side.
-    sun.Transform.EulerAngles = Vector3(math.max(-pitch, 18), yaw + 180, 0)
+    -- The light shines from the sun's side towards the field, but from higher up than the disc in the sky: the
+    -- disc sits low, in the band of sky above the field, where a light would only graze the ground.
+    sun.Transform.EulerAngles = Vector3(pitch, yaw + 180, 0)
     local c1, c2 = a.lightColor, b.lightColor
     sun.Color = Color(c1[1] + (c2[1] - c1[1]) * w, c1[2] + (c2[2] - c1[2]) * w, c1[3] + (c2[3] - c1[3]) * w, 1)
     -- The scene shaders take their key light from the virtual scene light: it is the sun, as the engine's lit

@@ -21,9 +21,11 @@ Stage.MODELS = { "knight", "ranger", "mage", "boar", "brute", "tree", "pine", "r
 local LANE_HALF_WIDTH = 5.2
 local GROUND_FROM, GROUND_TO = -40, 180
 
--- The camera sits behind and above the lane centre, looking ahead and down.
-local CAMERA_OFFSET = { 0, 13, -13 }
-local CAMERA_PITCH = 38
+-- The camera sits behind and above the lane centre, looking ahead and a little down, with its lens shifted (see
+-- Stage.Lens).
+local CAMERA_OFFSET = { 0, 7.6, -16.6 }
+local CAMERA_PITCH = 20
+local LENS_SHIFT = -0.3
 local CAMERA_FOV = 56
 local CAMERA_FAR = 110
 
@@ -148,6 +150,7 @@ function Stage.Build(models, length)
   follow:SetTarget(cameraRoot.Transform)
   scene.cameraObject = camera
   scene.camera = lens
+  Stage.Lens(scene)
   scene.rig = follow
 
   -- What the loot flies to: a point just in front of the lens, put over the counter on screen by the HUD.
@@ -158,6 +161,22 @@ function Stage.Build(models, length)
   field:Init(point.Transform, point.Transform, cameraRoot.Transform, lens, length)
   scene.field = field
   return scene
+end
+
+-- The lens is shifted: the picture moves down by LENS_SHIFT of its half-height, so that a band of sky shows over
+-- the field while the heroes stay low on the screen, in front of a camera that looks nearly level. The projection
+-- is the lens's own with that shift, made again whenever the window's shape changes.
+function Stage.Lens(scene)
+  local lens = scene.camera
+  local aspect = lens.Aspect
+  if scene.lensAspect == aspect then
+    return
+  end
+  scene.lensAspect = aspect
+  local m = Camera.PerspectiveProjection(lens.FieldOfView, aspect, lens.NearClipPlane, lens.FarClipPlane)
+  -- Row vectors: clip y gains shift * w, and w is the depth.
+  m.M32 = m.M32 + LENS_SHIFT
+  lens.ProjectionMatrix = m
 end
 
 -- Puts an object and everything below it on a layer of the field (the field's own when none is named).
