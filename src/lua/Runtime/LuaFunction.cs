@@ -37,156 +37,50 @@ public sealed class LuaFunction : LuaRef
     /// Calls with typed arguments and no result: numbers, booleans and known objects cross without allocating.
     /// False when the call failed or was refused.
     /// </summary>
-    public bool Run<T1>(T1 a1)
-    {
-        if (!Begin(1, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 1);
-    }
+    public bool Run<T1>(T1 a1) =>
+        Begin(1, out IntPtr L, out int top) && Push(L, top, a1) && End(L, top, 1);
 
-    public bool Run<T1, T2>(T1 a1, T2 a2)
-    {
-        if (!Begin(2, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 2);
-    }
+    public bool Run<T1, T2>(T1 a1, T2 a2) =>
+        Begin(2, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) && End(L, top, 2);
 
-    public bool Run<T1, T2, T3>(T1 a1, T2 a2, T3 a3)
-    {
-        if (!Begin(3, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-            LuaPush.Value(L, a3, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 3);
-    }
+    public bool Run<T1, T2, T3>(T1 a1, T2 a2, T3 a3) =>
+        Begin(3, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) && Push(L, top, a3) && End(L, top, 3);
 
-    public bool Run<T1, T2, T3, T4>(T1 a1, T2 a2, T3 a3, T4 a4)
-    {
-        if (!Begin(4, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-            LuaPush.Value(L, a3, State);
-            LuaPush.Value(L, a4, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 4);
-    }
+    public bool Run<T1, T2, T3, T4>(T1 a1, T2 a2, T3 a3, T4 a4) =>
+        Begin(4, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) && Push(L, top, a3) && Push(L, top, a4)
+        && End(L, top, 4);
 
-    public bool Run<T1, T2, T3, T4, T5>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
-    {
-        if (!Begin(5, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-            LuaPush.Value(L, a3, State);
-            LuaPush.Value(L, a4, State);
-            LuaPush.Value(L, a5, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 5);
-    }
+    public bool Run<T1, T2, T3, T4, T5>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5) =>
+        Begin(5, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) && Push(L, top, a3) && Push(L, top, a4)
+        && Push(L, top, a5) && End(L, top, 5);
 
-    public bool Run<T1, T2, T3, T4, T5, T6>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
-    {
-        if (!Begin(6, out IntPtr L, out int top))
-            return false;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-            LuaPush.Value(L, a3, State);
-            LuaPush.Value(L, a4, State);
-            LuaPush.Value(L, a5, State);
-            LuaPush.Value(L, a6, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return false;
-        }
-        return End(L, top, 6);
-    }
+    public bool Run<T1, T2, T3, T4, T5, T6>(T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6) =>
+        Begin(6, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) && Push(L, top, a3) && Push(L, top, a4)
+        && Push(L, top, a5) && Push(L, top, a6) && End(L, top, 6);
 
     /// <summary>Calls with typed arguments and reads the first result typed; the default when the call failed.</summary>
-    public TResult? Invoke<TResult>()
-    {
-        if (!Begin(0, out IntPtr L, out int top))
-            return default;
-        return Result<TResult>(L, top, 0);
-    }
+    public TResult? Invoke<TResult>() =>
+        Begin(0, out IntPtr L, out int top) ? Result<TResult>(L, top, 0) : default;
 
-    public TResult? Invoke<T1, TResult>(T1 a1)
+    public TResult? Invoke<T1, TResult>(T1 a1) =>
+        Begin(1, out IntPtr L, out int top) && Push(L, top, a1) ? Result<TResult>(L, top, 1) : default;
+
+    public TResult? Invoke<T1, T2, TResult>(T1 a1, T2 a2) =>
+        Begin(2, out IntPtr L, out int top) && Push(L, top, a1) && Push(L, top, a2) ? Result<TResult>(L, top, 2) : default;
+
+    /// <summary>Pushes one typed argument; when it cannot cross, the call is abandoned and this answers false.</summary>
+    private bool Push<T>(IntPtr L, int top, T value)
     {
-        if (!Begin(1, out IntPtr L, out int top))
-            return default;
         try
         {
-            LuaPush.Value(L, a1, State);
+            LuaPush.Value(L, value, State);
+            return true;
         }
         catch (Exception e)
         {
             Abandon(L, top, e);
-            return default;
+            return false;
         }
-        return Result<TResult>(L, top, 1);
-    }
-
-    public TResult? Invoke<T1, T2, TResult>(T1 a1, T2 a2)
-    {
-        if (!Begin(2, out IntPtr L, out int top))
-            return default;
-        try
-        {
-            LuaPush.Value(L, a1, State);
-            LuaPush.Value(L, a2, State);
-        }
-        catch (Exception e)
-        {
-            Abandon(L, top, e);
-            return default;
-        }
-        return Result<TResult>(L, top, 2);
     }
 
     /// <summary>An argument could not be pushed: the call does not happen and the stack is put back.</summary>

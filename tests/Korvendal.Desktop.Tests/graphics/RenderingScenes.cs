@@ -4,10 +4,12 @@ using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Renderers;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Engine.UI;
+using Korvendal.Engine.UI.Graphics;
 
 namespace Korvendal.Desktop.Tests.Graphics;
 
-/// <summary>Small scenes the pixel tests build: cameras and coloured quads.</summary>
+/// <summary>Small scenes the pixel tests build: cameras, coloured quads, canvases and boxes on them.</summary>
 internal static class RenderingScenes
 {
     public static Camera OrthoCamera(string name, float depth, CameraClearFlags clear, Color background, float size = 1f)
@@ -51,5 +53,37 @@ internal static class RenderingScenes
         var m = new Material(Shader.Find(shader)!);
         m.Color = color;
         return m;
+    }
+
+    /// <summary>An overlay canvas: one canvas unit is one pixel, its middle the screen's.</summary>
+    public static Canvas Overlay(string name = "Canvas", int order = 0)
+    {
+        var canvas = new SceneObject(name, typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
+        canvas.SortingOrder = order;
+        return canvas;
+    }
+
+    /// <summary>A canvas that <paramref name="camera"/> draws 5 units in front of itself.</summary>
+    public static Canvas CameraCanvas(Camera camera, string name = "Canvas", int order = 0)
+    {
+        var canvas = Overlay(name, order);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 5f;
+        return canvas;
+    }
+
+    /// <summary>An image of <paramref name="size"/> at <paramref name="position"/> from its parent's centre.</summary>
+    public static Image Box(string name, Transform parent, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
+    {
+        var obj = new SceneObject(name, typeof(RectTransform), typeof(Image));
+        var rect = obj.RectTransform!;
+        rect.SetParent(parent, worldPositionStays: false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        var image = obj.GetComponent<Image>()!;
+        image.Color = color;
+        image.Sprite = sprite;
+        return image;
     }
 }

@@ -10,6 +10,7 @@ using Korvendal.Engine.Rendering.Shading;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Xunit;
+using static Korvendal.Desktop.Tests.Graphics.PixelAssert;
 using static Korvendal.Desktop.Tests.Graphics.RenderingScenes;
 using Color = Korvendal.Engine.Rendering.Color;
 
@@ -41,14 +42,6 @@ public sealed class ParticlePixelTests
             renderer.SharedMaterial = material;
         system.Play();
         return system;
-    }
-
-    private static void AssertColor(GLHarness gl, int x, int y, Color expected)
-    {
-        var p = gl.Pixel(x, y);
-        var e = (Color32)expected;
-        Assert.True(Math.Abs(p.R - e.R) <= 2 && Math.Abs(p.G - e.G) <= 2 && Math.Abs(p.B - e.B) <= 2,
-            $"pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({e.R}, {e.G}, {e.B})");
     }
 
     [Fact]
@@ -107,26 +100,8 @@ public sealed class ParticlePixelTests
     {
         using var gl = new GLHarness();
         var camera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
-        Canvas Canvas(string name, int order)
-        {
-            var canvas = new SceneObject(name, typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
-            canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-            canvas.WorldCamera = camera;
-            canvas.PlaneDistance = 5f;
-            canvas.SortingOrder = order;
-            return canvas;
-        }
-        Image Box(Canvas canvas, Vector2 size, Color color)
-        {
-            var obj = new SceneObject("Box", typeof(RectTransform), typeof(Image));
-            obj.RectTransform!.SetParent(canvas.Transform, worldPositionStays: false);
-            obj.RectTransform.SizeDelta = size;
-            var image = obj.GetComponent<Image>()!;
-            image.Color = color;
-            return image;
-        }
-        Box(Canvas("Back", 0), new Vector2(64, 64), Color.Blue);
-        Box(Canvas("Front", 2), new Vector2(16, 16), Color.Red);
+        Box("Box", CameraCanvas(camera, "Back", 0).Transform, Vector2.Zero, new Vector2(64, 64), Color.Blue);
+        Box("Box", CameraCanvas(camera, "Front", 2).Transform, Vector2.Zero, new Vector2(16, 16), Color.Red);
         // Nearer the camera than either canvas, so only the sorting order can put it behind the front one.
         Still(new Vector3(0, 0, -8), 1f, Color.Green, sortingOrder: particleOrder);
         gl.Frame();

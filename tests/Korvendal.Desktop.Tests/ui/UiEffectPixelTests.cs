@@ -27,16 +27,7 @@ namespace Korvendal.Desktop.Tests.UI;
 [Collection("Native")]
 public sealed class UiEffectPixelTests
 {
-    private static Canvas Overlay() => new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
-
-    private static Canvas CameraCanvas()
-    {
-        var canvas = Overlay();
-        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
-        canvas.WorldCamera = OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black);
-        canvas.PlaneDistance = 5f;
-        return canvas;
-    }
+    private static Canvas CameraCanvas() => RenderingScenes.CameraCanvas(OrthoCamera("Main", 0, CameraClearFlags.SolidColor, Color.Black));
 
     private static T Graphic<T>(string name, Transform parent, Vector2 size, Color color) where T : Graphic
     {

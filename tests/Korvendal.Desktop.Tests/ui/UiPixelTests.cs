@@ -8,6 +8,8 @@ using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Engine.UI.Masking;
 using Xunit;
+using static Korvendal.Desktop.Tests.Graphics.PixelAssert;
+using static Korvendal.Desktop.Tests.Graphics.RenderingScenes;
 using Color = Korvendal.Engine.Rendering.Color;
 using TextGraphic = Korvendal.Engine.UI.Graphics.Text;
 
@@ -17,35 +19,6 @@ namespace Korvendal.Desktop.Tests.UI;
 [Collection("Native")]
 public sealed class UiPixelTests
 {
-    private static Canvas Overlay(string name = "Canvas", int order = 0)
-    {
-        var canvas = new SceneObject(name, typeof(RectTransform), typeof(Canvas)).GetComponent<Canvas>()!;
-        canvas.SortingOrder = order;
-        return canvas;
-    }
-
-    /// <summary>An image of <paramref name="size"/> at <paramref name="position"/> from its parent's centre.</summary>
-    private static Image Box(string name, Transform parent, Vector2 position, Vector2 size, Color color, Sprite? sprite = null)
-    {
-        var obj = new SceneObject(name, typeof(RectTransform), typeof(Image));
-        var rect = obj.RectTransform!;
-        rect.SetParent(parent, worldPositionStays: false);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        var image = obj.GetComponent<Image>()!;
-        image.Color = color;
-        image.Sprite = sprite;
-        return image;
-    }
-
-    private static void AssertColor(GLHarness gl, int x, int y, Color expected)
-    {
-        var p = gl.Pixel(x, y);
-        var e = (Color32)expected;
-        Assert.True(Math.Abs(p.R - e.R) <= 2 && Math.Abs(p.G - e.G) <= 2 && Math.Abs(p.B - e.B) <= 2,
-            $"pixel ({x}, {y}) is ({p.R}, {p.G}, {p.B}), expected ({e.R}, {e.G}, {e.B})");
-    }
-
     [Fact]
     public void Nested_masks_show_content_only_inside_both()
     {

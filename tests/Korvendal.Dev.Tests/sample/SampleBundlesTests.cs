@@ -1,4 +1,3 @@
-using Korvendal.Dev.Packing;
 using Korvendal.Dev.Tests.Support;
 using Korvendal.Engine;
 using Korvendal.Engine.Assets.Bundles;
@@ -7,7 +6,6 @@ using Korvendal.Engine.Audio;
 using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using Korvendal.Host.Startup;
-using static Korvendal.Dev.Tests.Support.PackRun;
 
 namespace Korvendal.Dev.Tests.Sample;
 
@@ -16,43 +14,13 @@ namespace Korvendal.Dev.Tests.Sample;
 /// names, and every sound decodes. A broken reference, a field a component does not have or a picture that does
 /// not read shows here rather than as a blank screen.
 /// </summary>
-public sealed class SampleBundlesTests : IDisposable, ILogSink
+public sealed class SampleBundlesTests : PackedSample
 {
-    private readonly string _output = Directory.CreateTempSubdirectory("korvendal-sample-").FullName;
-    private readonly World _world = new(new WorldOptions { FixedStep = true, Seed = 1 });
-    private readonly List<string> _problems = [];
-    private readonly List<Bundle> _bundles = [];
-
     public SampleBundlesTests()
     {
         AssemblyComponentTypes.RegisterEngine();
         // The client offers the host's components to templates as well; the sample's screens use a few.
         HostComponentTypes.Register();
-        Log.AddSink(this);
-        new Packer(SampleContent.Folder, _output, "http://127.0.0.1:9", "Linux", TextWriter.Null).Run();
-    }
-
-    void ILogSink.Write(in LogEntry entry)
-    {
-        if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert or LogType.Warning)
-            _problems.Add(entry.Message);
-    }
-
-    public void Dispose()
-    {
-        foreach (var bundle in _bundles)
-            bundle.Unload(true);
-        Log.RemoveSink(this);
-        _world.Dispose();
-        Directory.Delete(_output, recursive: true);
-    }
-
-    private Bundle Open(string name)
-    {
-        var bundle = Bundle.LoadFromFile(Path.Combine(_output, "server", "_Linux", Md5(name)));
-        Assert.True(bundle is not null, $"the bundle {name} does not open: {string.Join("; ", _problems)}");
-        _bundles.Add(bundle);
-        return bundle;
     }
 
     [Fact]
@@ -60,14 +28,14 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
     {
         Open("ui/art");
         var screens = Open("ui/screens");
-        var canvas = new SceneObject(_world, "Canvas", typeof(RectTransform), typeof(Canvas));
+        var canvas = new SceneObject(World, "Canvas", typeof(RectTransform), typeof(Canvas));
 
         foreach (var (name, file) in SampleContent.Templates("ui/screens"))
         {
             var template = screens.LoadAsset<Template>(name);
-            Assert.True(template is not null, $"{name} does not load: {string.Join("; ", _problems)}");
-            var instance = template.Instantiate(_world, canvas.Transform);
-            Assert.True(instance is not null, $"{name} does not build: {string.Join("; ", _problems)}");
+            Assert.True(template is not null, $"{name} does not load: {ProblemText}");
+            var instance = template.Instantiate(World, canvas.Transform);
+            Assert.True(instance is not null, $"{name} does not build: {ProblemText}");
             // Sliced shapes and icons come from the art bundle; a sprite that did not resolve would draw as a white box.
             var images = instance.GetComponentsInChildren<Image>(includeInactive: true);
             // A plain frame (one that holds a view of another bundle) names no sprite; one that names any shows one.
@@ -76,7 +44,7 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
             if (instance.Transform.Find("Backdrop") is { } backdrop)
                 Assert.NotNull(backdrop.SceneObject.GetComponent<RawImage>()!.Texture);
         }
-        Assert.Empty(_problems);
+        Assert.Empty(Problems);
     }
 
     [Theory]
@@ -89,8 +57,8 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
     {
         var models = Open("models");
         var template = models.LoadAsset<Template>(name);
-        Assert.True(template is not null, $"{name} does not load: {string.Join("; ", _problems)}");
-        var instance = template.Instantiate(_world)!;
+        Assert.True(template is not null, $"{name} does not load: {ProblemText}");
+        var instance = template.Instantiate(World)!;
 
         Assert.NotNull(instance.GetComponentInChildren<Korvendal.Engine.Animation.SkinnedMeshRenderer>());
         var animation = instance.GetComponent<Korvendal.Engine.Animation.Animation>()!;
@@ -106,7 +74,7 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
             foreach (var bone in bones)
                 Assert.Contains(state.Clip!.Bindings, b => b.Path == bone && b.Property.StartsWith("LocalRotation", StringComparison.Ordinal));
         }
-        Assert.Empty(_problems);
+        Assert.Empty(Problems);
     }
 
     [Fact]
@@ -116,12 +84,12 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
 
         foreach (var name in new[] { "tree", "pine", "rock", "fence", "tuft", "coin", "ground" })
         {
-            var instance = models.LoadAsset<Template>(name)!.Instantiate(_world)!;
+            var instance = models.LoadAsset<Template>(name)!.Instantiate(World)!;
             Assert.True(instance.GetComponentsInChildren<Korvendal.Engine.Rendering.Renderers.MeshFilter>().Length > 0, $"{name} has no mesh");
         }
         var pop = models.LoadAsset<Korvendal.Engine.Animation.AnimationClip>("pop");
         Assert.True(pop is { Length: > 0.3f }, "the coin's hop is missing or too short to see");
-        Assert.Empty(_problems);
+        Assert.Empty(Problems);
     }
 
     private static string PathBelow(Transform root, Transform bone) =>
@@ -135,9 +103,9 @@ public sealed class SampleBundlesTests : IDisposable, ILogSink
         foreach (var name in new[] { "tap", "confirm", "error", "message", "theme" })
         {
             var clip = sound.LoadAsset<AudioClip>(name);
-            Assert.True(clip is not null, $"the sound {name} does not load: {string.Join("; ", _problems)}");
+            Assert.True(clip is not null, $"the sound {name} does not load: {ProblemText}");
             Assert.True(clip.Samples > 0, $"the sound {name} is empty");
         }
-        Assert.Empty(_problems);
+        Assert.Empty(Problems);
     }
 }

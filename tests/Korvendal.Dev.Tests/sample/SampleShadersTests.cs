@@ -1,10 +1,8 @@
-using Korvendal.Dev.Packing;
 using Korvendal.Dev.Tests.Support;
 using Korvendal.Engine;
 using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Rendering.Compute;
 using Korvendal.Engine.Rendering.Shading;
-using static Korvendal.Dev.Tests.Support.PackRun;
 
 namespace Korvendal.Dev.Tests.Sample;
 
@@ -12,7 +10,7 @@ namespace Korvendal.Dev.Tests.Sample;
 /// The sample's shader catalogue as the packed bundles give it: once "shaders/scene", "shaders/compute" and "Props/Shader" are loaded, every
 /// shader and compute shader that the scene components look up by name is found under that name and reads.
 /// </summary>
-public sealed class SampleShadersTests : IDisposable, ILogSink
+public sealed class SampleShadersTests : PackedSample
 {
     // The names the shadow and quality switch, the scene shadow, the shader manager, the harmonics projections,
     // the post effects, the reflections and the developer overlay look up.
@@ -34,57 +32,25 @@ public sealed class SampleShadersTests : IDisposable, ILogSink
 
     private static readonly string[] s_computeShaders = ["Shaders/Reduce_Uniform", "Shaders/Reduce_MC_1024"];
 
-    private readonly string _output = Directory.CreateTempSubdirectory("korvendal-shaders-").FullName;
-    private readonly World _world = new(new WorldOptions { FixedStep = true, Seed = 1 });
-    private readonly List<string> _problems = [];
-    private readonly List<Bundle> _bundles = [];
-
-    public SampleShadersTests()
-    {
-        Log.AddSink(this);
-        new Packer(SampleContent.Folder, _output, "http://127.0.0.1:9", "Linux", TextWriter.Null).Run();
-    }
-
-    void ILogSink.Write(in LogEntry entry)
-    {
-        if (entry.Type is LogType.Error or LogType.Exception or LogType.Assert or LogType.Warning)
-            _problems.Add(entry.Message);
-    }
-
-    public void Dispose()
-    {
-        foreach (var bundle in _bundles)
-            bundle.Unload(true);
-        Log.RemoveSink(this);
-        _world.Dispose();
-        Directory.Delete(_output, recursive: true);
-    }
-
     [Fact]
     public void Every_shader_the_scene_components_look_up_is_found_by_name_in_the_packed_sample()
     {
         foreach (var name in new[] { "shaders/scene", "shaders/compute", "Props/Shader" })
         {
-            var bundle = Bundle.LoadFromFile(Path.Combine(_output, "server", "_Linux", Md5(name)));
-            Assert.True(bundle is not null, $"the bundle {name} does not open: {string.Join("; ", _problems)}");
-            _bundles.Add(bundle);
-            Assert.NotEmpty(bundle.LoadAllAssets());
+            Assert.NotEmpty(Open(name).LoadAllAssets());
         }
 
         var missing = s_shaders.Where(n => Shader.Find(n) is not { IsSupported: true } found || found.Name != n).ToList();
-        Assert.True(missing.Count == 0, "not found, or not readable: " + string.Join(", ", missing) + "; " + string.Join("; ", _problems));
+        Assert.True(missing.Count == 0, "not found, or not readable: " + string.Join(", ", missing) + "; " + ProblemText);
         var missingCompute = s_computeShaders.Where(n => ComputeShader.Find(n) is null).ToList();
         Assert.True(missingCompute.Count == 0, "compute shaders not found: " + string.Join(", ", missingCompute));
-        Assert.Empty(_problems);
+        Assert.Empty(Problems);
     }
 
     [Fact]
     public void The_shadow_camera_finds_its_caster_shader_by_its_asset_name_in_its_bundle()
     {
-        var bundle = Bundle.LoadFromFile(Path.Combine(_output, "server", "_Linux", Md5("Props/Shader")));
-        Assert.NotNull(bundle);
-        _bundles.Add(bundle);
-        var caster = bundle.LoadAsset<Shader>("CharacterShadowCast");
+        var caster = Open("Props/Shader").LoadAsset<Shader>("CharacterShadowCast");
         Assert.NotNull(caster);
         Assert.Equal("Character", caster.GetTag("RenderType"));
     }

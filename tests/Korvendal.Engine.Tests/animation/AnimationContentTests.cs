@@ -2,6 +2,7 @@ using Korvendal.Engine.Animation;
 using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Tests.Assets;
+using Korvendal.Engine.Tests.Support;
 using LegacyAnimation = Korvendal.Engine.Animation.Animation;
 
 namespace Korvendal.Engine.Tests.Animation;

@@ -4,6 +4,7 @@ using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Assets.Formats;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Tests.Support;
 using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;

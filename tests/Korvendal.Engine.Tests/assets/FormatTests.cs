@@ -4,6 +4,7 @@ using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Audio;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Engine.Tests.Support;
 using Korvendal.Engine.Text;
 using Korvendal.Engine.Web;
 using Xunit;

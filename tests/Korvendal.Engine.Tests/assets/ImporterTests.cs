@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Tests.Support;
 using SkiaSharp;
 using Xunit;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvendal.Engine.Assets.Bundles;
 using Korvendal.Engine.Assets.Templates;
 using Korvendal.Engine.Rendering;
+using Korvendal.Engine.Tests.Support;
 using Xunit;
 
 namespace Korvendal.Engine.Tests.Assets;

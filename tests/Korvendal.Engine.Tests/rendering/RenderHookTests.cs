@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Engine.Tests.Support;
 using Xunit;
 using static Korvendal.Engine.Tests.Rendering.HeadlessRendering;
 

@@ -1,5 +1,6 @@
 using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Shading;
+using Korvendal.Engine.Tests.Support;
 using Xunit;
 
 namespace Korvendal.Engine.Tests.Rendering;

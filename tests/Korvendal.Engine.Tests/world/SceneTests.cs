@@ -1,4 +1,4 @@
-using Korvendal.Engine.Tests.Rendering;
+using Korvendal.Engine.Tests.Support;
 
 namespace Korvendal.Engine.Tests.World;
 

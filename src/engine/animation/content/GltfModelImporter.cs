@@ -34,22 +34,7 @@ public sealed partial class GltfModelImporter : AssetImporter
 
     public override object? Read(ImportContext context)
     {
-        var fileName = context.Entry.Path[(context.Entry.Path.LastIndexOf('/') + 1)..];
-        var bytes = context.ReadBytes();
-        ModelRoot model;
-        try
-        {
-            var reader = ReadContext.Create(name => name == fileName ? new ArraySegment<byte>(bytes) : new ArraySegment<byte>(context.ReadBeside(name)));
-            model = reader.ReadSchema2(fileName);
-        }
-        catch (ContentException)
-        {
-            throw;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw context.Error($"the model cannot be read: {e.Message}");
-        }
+        var model = GltfFile.Read(context);
 
         var data = new GltfModelData();
         var scene = model.DefaultScene ?? (model.LogicalScenes.Count > 0 ? model.LogicalScenes[0] : null)

@@ -169,26 +169,14 @@ public sealed class ComputeShader : EngineObject
                     for (var i = 0; i < Math.Min(b.Size, value.Length); i++)
                         device.SetUniform(b.Location + i, (int)ints[i]);
                     break;
-                case UniformType.Int:
-                    device.SetUniform(b.Location, (int)value.Vector.X);
-                    break;
                 case UniformType.Float when b.Size > 1 && value.Reference is float[] floats:
                     device.SetUniform(b.Location, floats.AsSpan(0, Math.Min(b.Size, value.Length)));
                     break;
-                case UniformType.Float:
-                    device.SetUniform(b.Location, value.Vector.X);
-                    break;
-                case UniformType.Vec2:
-                    device.SetUniform(b.Location, new Vector2(value.Vector.X, value.Vector.Y));
-                    break;
-                case UniformType.Vec3:
-                    device.SetUniform(b.Location, new Vector3(value.Vector.X, value.Vector.Y, value.Vector.Z));
-                    break;
-                case UniformType.Vec4:
-                    device.SetUniform(b.Location, value.Vector);
-                    break;
                 case UniformType.Mat4:
                     device.SetUniform(b.Location, value.Matrix);
+                    break;
+                default:
+                    UniformUpload.SetVector(device, b, value.Vector);
                     break;
             }
         }

@@ -163,29 +163,17 @@ public sealed partial class RenderSystem
                 case UniformType.Float when b.Size > 1 && value.Reference is float[] floats:
                     Device.SetUniform(b.Location, floats.AsSpan(0, Math.Min(value.Length, b.Size)));
                     break;
-                case UniformType.Float:
-                    Device.SetUniform(b.Location, value.Vector.X);
-                    break;
-                case UniformType.Int:
-                    Device.SetUniform(b.Location, (int)value.Vector.X);
-                    break;
-                case UniformType.Vec2:
-                    Device.SetUniform(b.Location, new Vector2(value.Vector.X, value.Vector.Y));
-                    break;
-                case UniformType.Vec3:
-                    Device.SetUniform(b.Location, new Vector3(value.Vector.X, value.Vector.Y, value.Vector.Z));
-                    break;
                 case UniformType.Vec4 when b.Size > 1 && value.Reference is Vector4[] vectors:
                     Device.SetUniform(b.Location, vectors.AsSpan(0, Math.Min(value.Length, b.Size)));
-                    break;
-                case UniformType.Vec4:
-                    Device.SetUniform(b.Location, value.Vector);
                     break;
                 case UniformType.Mat4 when b.Size > 1 && value.Reference is Matrix4x4[] matrices:
                     Device.SetUniform(b.Location, matrices.AsSpan(0, Math.Min(value.Length, b.Size)));
                     break;
                 case UniformType.Mat4:
                     Device.SetUniform(b.Location, value.Kind == PropertyKind.Matrix ? value.Matrix : Matrix4x4.Identity);
+                    break;
+                default:
+                    UniformUpload.SetVector(Device, b, value.Vector);
                     break;
             }
         }
@@ -195,27 +183,10 @@ public sealed partial class RenderSystem
     {
         var declared = shader.FindProperty(b.PropertyId);
         var v = declared?.DefaultValue ?? (b.DefaultIndex == 1 ? new Vector4(1, 1, 0, 0) : Vector4.Zero);
-        switch (b.Type)
-        {
-            case UniformType.Float:
-                Device.SetUniform(b.Location, v.X);
-                break;
-            case UniformType.Int:
-                Device.SetUniform(b.Location, (int)v.X);
-                break;
-            case UniformType.Vec2:
-                Device.SetUniform(b.Location, new Vector2(v.X, v.Y));
-                break;
-            case UniformType.Vec3:
-                Device.SetUniform(b.Location, new Vector3(v.X, v.Y, v.Z));
-                break;
-            case UniformType.Vec4:
-                Device.SetUniform(b.Location, v);
-                break;
-            case UniformType.Mat4:
-                Device.SetUniform(b.Location, Matrix4x4.Identity);
-                break;
-        }
+        if (b.Type == UniformType.Mat4)
+            Device.SetUniform(b.Location, Matrix4x4.Identity);
+        else
+            UniformUpload.SetVector(Device, b, v);
     }
 
     private void BindTextures(ProgramVariant variant, Shader shader, PropertySheet material, PropertySheet? block, Texture? lightmap)

@@ -3,29 +3,13 @@ namespace Korvendal.Engine.Rendering.Shading;
 /// <summary>Numbers property names once per process; ids are small and dense, so draws look them up cheaply.</summary>
 internal static class PropertyIds
 {
+    private static readonly NameNumbering s_names = new();
     private static readonly Lock s_lock = new();
-    private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
-    private static readonly List<string> s_names = [];
     private static int[] s_scaleOffset = [];
 
-    public static int IdOf(string name)
-    {
-        lock (s_lock)
-        {
-            if (s_ids.TryGetValue(name, out var id))
-                return id;
-            id = s_names.Count;
-            s_names.Add(name);
-            s_ids[name] = id;
-            return id;
-        }
-    }
+    public static int IdOf(string name) => s_names.IdOf(name);
 
-    public static string NameOf(int id)
-    {
-        lock (s_lock)
-            return s_names[id];
-    }
+    public static string NameOf(int id) => s_names.NameOf(id);
 
     /// <summary>The id of "name_ST", the scale and offset of texture property <paramref name="textureId"/>.</summary>
     public static int ScaleOffsetOf(int textureId)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Korvendal.Engine.Particles;
 using Korvendal.Engine.Rendering.Shading;
 
 namespace Korvendal.Host.UI.Particles;
@@ -43,73 +44,26 @@ public static class SequenceShaders
         }
     }
 
-    private static string Source(string name, bool additive, bool worldClip) => $$"""
-        @shader {{name}}
-        @property _MainTex texture white "Frame sheet"
-        @property _TintColor color 0.5 0.5 0.5 0.5 "Tint"
-        @property _HorizontalAmount float 1 "Frames across"
-        @property _VerticalAmount float 1 "Frames down"
-        @property _Speed float 30 "Frames a second"
-        @property _Mask vector -2 -2 2 2 "Viewport cut (left, bottom, right, top, -1 to 1)"
-        @property _MinX float -100000 "World cut, left"
-        @property _MinY float -100000 "World cut, bottom"
-        @property _MaxX float 100000 "World cut, right"
-        @property _MaxY float 100000 "World cut, top"
-        @property _StencilComp float 8 "Stencil comparison"
-        @property _Stencil float 0 "Stencil reference"
-        @property _StencilOp float 0 "Stencil operation"
-        @property _StencilWriteMask float 255 "Stencil write mask"
-        @property _StencilReadMask float 255 "Stencil read mask"
-        @property _ColorMask float 15 "Colour mask"
-        @queue Transparent
-        @tag RenderType Transparent
-        @tag IgnoreProjector True
-        @pass
-        @cull off
-        @zwrite off
-        @blend {{(additive ? "srcalpha one" : "srcalpha oneminussrcalpha")}}
-        @colormask [_ColorMask]
-        @stencil ref [_Stencil] comp [_StencilComp] pass [_StencilOp] readmask [_StencilReadMask] writemask [_StencilWriteMask]
-        @common
-        uniform sampler2D _MainTex;
-        uniform vec4 _MainTex_ST;
-        uniform vec4 _TintColor;
-        uniform float _HorizontalAmount;
-        uniform float _VerticalAmount;
-        uniform float _Speed;
-        uniform vec4 _Mask;
-        uniform float _MinX;
-        uniform float _MinY;
-        uniform float _MaxX;
-        uniform float _MaxY;
-        VARYING vec4 v_color;
-        VARYING vec2 v_uv;
-        VARYING vec2 v_viewport;
-        VARYING vec2 v_world;
-        @vertex
-        void main()
-        {
-            vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
+    // Rows count from the top of the sheet, texture coordinates from its bottom.
+    private static string Source(string name, bool additive, bool worldClip) => ParticleShaderSource.Build(name, additive, worldClip,
+        textureLabel: "Frame sheet",
+        properties: """
+            @property _HorizontalAmount float 1 "Frames across"
+            @property _VerticalAmount float 1 "Frames down"
+            @property _Speed float 30 "Frames a second"
+            """,
+        uniforms: """
+            uniform float _HorizontalAmount;
+            uniform float _VerticalAmount;
+            uniform float _Speed;
+            """,
+        uv: """
             float across = max(floor(_HorizontalAmount), 1.0);
             float down = max(floor(_VerticalAmount), 1.0);
             float frame = mod(floor(k_Time.y * _Speed), across * down);
             float row = floor(frame / across);
             float column = frame - row * across;
             vec2 uv = k_TransformTexture(a_TexCoord0, _MainTex_ST);
-            // Rows count from the top of the sheet, texture coordinates from its bottom.
             v_uv = vec2((column + uv.x) / across, (down - 1.0 - row + uv.y) / down);
-            v_color = a_Color;
-            v_world = world.xy;
-            gl_Position = k_MatrixVP * world;
-            v_viewport = gl_Position.xy / gl_Position.w;
-        }
-        @fragment
-        void main()
-        {
-            if (v_viewport.x < _Mask.x || v_viewport.y < _Mask.y || v_viewport.x > _Mask.z || v_viewport.y > _Mask.w)
-                discard;
-            {{(worldClip ? "if (v_world.x < _MinX || v_world.y < _MinY || v_world.x > _MaxX || v_world.y > _MaxY)\n        discard;" : "")}}
-            k_FragColor = 2.0 * v_color * _TintColor * texture(_MainTex, v_uv);
-        }
-        """;
+            """);
 }

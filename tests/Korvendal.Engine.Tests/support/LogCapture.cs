@@ -1,5 +1,6 @@
 using Xunit;
-namespace Korvendal.Engine.Tests.Assets;
+
+namespace Korvendal.Engine.Tests.Support;
 
 /// <summary>Collects the log's error lines while a test runs.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
