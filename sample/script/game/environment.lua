@@ -25,7 +25,7 @@ Environment.Choices = {
   { key = "flare", values = { true, false } },
   { key = "fog", values = { true, false } },
   { key = "character_shadows", values = { true, false }, preset = true },
-  { key = "scene_shadows", values = { true, false } },
+  { key = "scene_shadows", values = { true, false }, preset = true },
   { key = "mirror", values = { true, false }, preset = true },
   { key = "reflection", values = { true, false } },
   { key = "bloom", values = { true, false }, preset = true },
@@ -174,6 +174,8 @@ local function frame()
   state.shadows:Follow()
   state.weather:Follow()
   state.water:Follow()
+  local camera = state.scene.camera
+  state.water:Rest(camera ~= nil and not Host.IsNull(camera) and not camera.Enabled)
   state.post:Tick(delta)
 end
 

@@ -75,7 +75,12 @@ void main()
     vec3 reflection = texture(_Cube, r).rgb;
 #endif
     float facing = 1.0 - max(dot(-view, n), 0.0);
+#if defined(WATER)
+    // Water seen from above shows mostly its depths; the sky's picture takes over only towards grazing angles.
+    float amount = _Reflectivity * mix(0.25, 1.0, pow(facing, _Fresnel));
+#else
     float amount = _Reflectivity * mix(0.6, 1.0, pow(facing, _Fresnel));
+#endif
 #if defined(WATER)
     vec3 colour = mix(_ButtonColor.rgb * base.rgb, reflection, amount);
 #else

@@ -242,8 +242,11 @@ def icons():
         # A car seen from the side, for the parking puzzle, and the hand of its hint.
         "icon_car": minus(union(rounded_rect(4, 16, 60, 36, 7), rounded_rect(16, 30, 46, 50, 8)),
                           union(circle(18, 16, 8), circle(46, 16, 8), rounded_rect(21, 34, 30, 45, 2), rounded_rect(33, 34, 42, 45, 2))),
-        "icon_hand": union(rounded_rect(24, 24, 34, 60, 5), rounded_rect(14, 4, 52, 36, 12), rounded_rect(34, 20, 43, 44, 4.5),
-                           rounded_rect(43, 18, 52, 40, 4.5), rounded_rect(8, 14, 20, 34, 5)),
+        # The index finger stands at the fist's edge over three low knuckles: a finger raised from the middle of the
+        # fist, between knuckles nearly as high, reads as a rude gesture rather than as pointing.
+        "icon_hand": union(rounded_rect(16, 24, 27, 62, 5.5), rounded_rect(14, 4, 52, 36, 12),
+                           rounded_rect(27, 26, 36, 39, 4.5), rounded_rect(35, 25, 44, 38, 4.5),
+                           rounded_rect(43, 23, 52, 36, 4.5), rounded_rect(6, 10, 22, 26, 6)),
         "icon_power": union(minus(ring(c, c - 2, 17, 23), polygon([(c - 9, 30), (c + 9, 30), (c + 4, 64), (c - 4, 64)])),
                             segment(c, 32, c, 56, 3.6)),
         # Two crossed blades with their guards, for the arena.

@@ -80,15 +80,27 @@ public sealed class GameLoop : IWindowEvents
             _nextFrameDue = 0;
             return;
         }
-        var interval = Stopwatch.Frequency / targetFrameRate;
         var now = Stopwatch.GetTimestamp();
-        _nextFrameDue = _nextFrameDue == 0 || now - _nextFrameDue > interval ? now + interval : _nextFrameDue + interval;
+        _nextFrameDue = NextFrameDue(_nextFrameDue, now, Stopwatch.Frequency / targetFrameRate);
         var left = _nextFrameDue - now;
         if (left <= 0)
             return;
         // Spinning off the last fraction of a millisecond would cost a few per cent of a core at 60 frames a
         // second; waking up to a millisecond late costs nothing that the schedule does not make up.
         Thread.Sleep((int)Math.Ceiling(left * 1000.0 / Stopwatch.Frequency));
+    }
+
+    /// <summary>
+    /// When the frame after the one that just ended is due, in timestamps: one interval after the last due time
+    /// while the loop keeps up. A loop that is more than an interval late starts its new schedule now, not an
+    /// interval from now: a frame that took longer than the interval must not be followed by a whole idle one.
+    /// </summary>
+    internal static long NextFrameDue(long lastDue, long now, long interval)
+    {
+        if (lastDue == 0)
+            return now + interval;
+        var due = lastDue + interval;
+        return now - lastDue > interval ? now : due;
     }
 
     void IWindowEvents.OnResized(System.Drawing.Size size) => Screen.Resize(size);

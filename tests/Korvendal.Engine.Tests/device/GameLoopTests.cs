@@ -57,4 +57,15 @@ public sealed class GameLoopTests
         Assert.Equal([(90, 160, false), (960, 1920, true), (960, 1920, true)], seen);
         Assert.Throws<ArgumentOutOfRangeException>(() => loop.Screen.SetResolution(0, 1920, false));
     }
+
+    // Timestamps in ticks, one frame every 100: the first frame, frames that kept up, and frames later than a
+    // whole interval, after which the next frame runs at once instead of after an idle interval.
+    [Theory]
+    [InlineData(0, 40, 140)]
+    [InlineData(1000, 1030, 1100)]
+    [InlineData(1000, 1100, 1100)]
+    [InlineData(1000, 1101, 1101)]
+    [InlineData(1000, 1250, 1250)]
+    public void A_late_loop_starts_its_next_frame_at_once(long lastDue, long now, long expected) =>
+        Assert.Equal(expected, GameLoop.NextFrameDue(lastDue, now, interval: 100));
 }

@@ -203,14 +203,14 @@ public sealed partial class ArenaTests : IDisposable
     }
 
     /// <summary>
-    /// Two census lines agree on objects, resources and their references, and on the host objects scripts hold
-    /// within two: those that one collection of the script heap has not yet let go of. A game that kept one would
-    /// show twenty.
+    /// Two census lines agree on objects, resources and their references, and the host objects scripts hold grow by
+    /// two at most: those that one collection of the script heap has not yet let go of. A game that kept one would
+    /// show twenty. Fewer afterwards is never a leak: the first census then counted garbage a later collection took.
     /// </summary>
     private static void AssertSame(string before, string after)
     {
         var (b, a) = (Counts(before), Counts(after));
-        Assert.True(b[..3].SequenceEqual(a[..3]) && Math.Abs(b[3] - a[3]) <= 2, $"Before: {before}\nAfter: {after}");
+        Assert.True(b[..3].SequenceEqual(a[..3]) && a[3] - b[3] <= 2, $"Before: {before}\nAfter: {after}");
     }
 
     /// <summary>The counts of a census line: objects, resources, references, script objects.</summary>

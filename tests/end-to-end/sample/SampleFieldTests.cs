@@ -77,8 +77,7 @@ public sealed partial class SampleFieldTests : IDisposable
         _stage.Pack();
         _stage.StartServer();
 
-        var first = Run(seed: 11);
-        var second = Run(seed: 11);
+        var (first, second) = RunTwice(seed: 11);
 
         var last = first[Minutes];
         Assert.True(Count(last, "wraps") >= 20, $"the field wrapped only {Count(last, "wraps")} times: {last}");
@@ -116,12 +115,19 @@ public sealed partial class SampleFieldTests : IDisposable
         Assert.True(errors.Count == 1 && errors[0].Contains(error, StringComparison.Ordinal), "Expected one error naming the constant:\n" + string.Join('\n', errors));
     }
 
-    /// <summary>The minute lines of one run, by minute, from a fresh data folder; the run must end cleanly and log no error.</summary>
-    private Dictionary<int, string> Run(int seed)
+    /// <summary>
+    /// The minute lines of two runs with one seed, by minute, each from a fresh data folder of its own; the two run
+    /// side by side, and each must end cleanly and log no error.
+    /// </summary>
+    private (Dictionary<int, string> First, Dictionary<int, string> Second) RunTwice(int seed)
     {
-        Directory.Delete(_stage.Data, recursive: true);
-        Directory.CreateDirectory(_stage.Data);
-        using var client = Client(seed, Frames);
+        using var first = Client(seed, Frames, Path.Combine(_stage.Data, "first"));
+        using var second = Client(seed, Frames, Path.Combine(_stage.Data, "second"));
+        return (MinuteLines(first), MinuteLines(second));
+    }
+
+    private static Dictionary<int, string> MinuteLines(ClientProcess client)
+    {
         var minutes = new Dictionary<int, string>();
         for (var minute = 1; minute <= Minutes; minute++)
             minutes[minute] = client.WaitForLine($"field minute {minute}:");
@@ -131,8 +137,8 @@ public sealed partial class SampleFieldTests : IDisposable
         return minutes;
     }
 
-    private ClientProcess Client(int seed, int frames) =>
-        ClientProcess.Client(["--app", Path.Combine(_stage.Output, "app"), "--data", _stage.Data, "--headless", "--fixed-step",
+    private ClientProcess Client(int seed, int frames, string? data = null) =>
+        ClientProcess.Client(["--app", Path.Combine(_stage.Output, "app"), "--data", data ?? _stage.Data, "--headless", "--fixed-step",
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
 
     // A log line is "time label message"; errors, asserts and exceptions all count as errors here.

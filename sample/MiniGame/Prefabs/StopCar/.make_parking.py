@@ -359,6 +359,12 @@ def common_templates():
     write("Common/bundle.json", dump({"dependencies": [ART], "assets": assets}))
 
 
+# The stage's own camera: where it stands and how it turns, and the colour it clears to. It and the levels' cameras
+# see the default layer alone from the start, as the level play sets them once a level is in: until then a stage
+# camera that saw every layer would show the home field lying round the car park's place.
+BUILTIN_VIEW = [(0, 15.5, -3.2), (62, 0, 0)]
+BUILTIN_SKY = [0.16, 0.2, 0.33, 1]
+
 BARRIERS = ["Asphalt", "Wall", "Kerb", "Pillar", "Stripe", "ParkedCar", "Cone", "Crate", "Ramp", "Slot"]
 
 
@@ -528,14 +534,15 @@ def stage():
             node("ControlPoint2", (0, 0, paths.D), scale=(0.3, 0.3, 0.3), components=[mesh("box", COMMON), paint("hidden", COMMON)]),
             effect("EffectCrash", [0.45, 0.42, 0.4, 1], 40, 2.5, 1.1, 1.4, "smoke", -0.15),
             effect("EffectContact", [1, 0.8, 0.4, 1], 30, 6, 0.3, 0.5, "spark", 0.6),
-            node("BuiltinCamera", (0, 15.5, -3.2), rot=(62, 0, 0), components=[
-                {"type": "Camera", "fields": {"depth": 1, "clearFlags": "SolidColor", "backgroundColor": [0.16, 0.2, 0.33, 1], "fieldOfView": 55}},
+            node("BuiltinCamera", BUILTIN_VIEW[0], rot=BUILTIN_VIEW[1], components=[
+                {"type": "Camera", "fields": {"depth": 1, "clearFlags": "SolidColor", "backgroundColor": BUILTIN_SKY, "fieldOfView": 55, "cullingMask": 1}},
                 {"type": "MoveableCamera", "fields": {"smoothing": 5}}]),
             node("Sun", rot=(55, -35, 0), components=[{"type": "Light", "fields": {"intensity": 1.05, "color": [1, 0.96, 0.88]}}]),
         ])
+    # Hidden until a level starts and shows as many as it has parts.
     markers = [ui(f"part{i + 1}", rect((0.5, 0.5), (0.5, 0.5), (i * 44 - 88, 0), (30, 30)), [image("#F6EBDD55", "dot.png", False)], [
         ui("done", fill(), [image("#8FD3B0", "dot.png", False)], active=False),
-        ui("current", rect((0.5, 0.5), (0.5, 0.5), (0, 0), (40, 40)), [image("#F3C58F", "dot.png", False)], active=False)])
+        ui("current", rect((0.5, 0.5), (0.5, 0.5), (0, 0), (40, 40)), [image("#F3C58F", "dot.png", False)], active=False)], active=False)
         for i in range(5)]
     labels = [ui(n, fill(), [text(t, 64, c, bold=True)], active=False)
               for n, t, c in (("good", "Good!", "#8FD3B0"), ("great", "Great!", "#F3C58F"), ("perfect", "Perfect!", "#E89A6B"), ("nice", "Nice!", "#A9C8F0"))]
@@ -547,7 +554,9 @@ def stage():
                                       "planeDistance": 100, "sortingOrder": 20}},
         {"type": "CanvasScaler", "fields": {"uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [720, 1280], "matchMode": "MatchWidthOrHeight"}},
         {"type": "GraphicRaycaster"}], [
-        ui("Touch", fill(), [image("#00000000", sprite=None, raycast=True), {"type": "InputManager"}], [
+        # It catches the pointer over the whole screen and draws nothing: a clear image would still be blended over
+        # every pixel.
+        ui("Touch", fill(), [{"type": "UIBlock"}, {"type": "InputManager"}], [
             ui("tip", rect((0.5, 0), (0.5, 0), (0, 250), (120, 120)), [
                 image("#F6EBDDE6", "icon_hand.png", False),
                 {"type": "Animation", "fields": {"clip": {"asset": "anim/hint.anim.json"}, "clips": [{"asset": "anim/hint.anim.json"}],
@@ -695,12 +704,16 @@ def build_level(index, desc):
             slots = [b for b in barriers if b["name"].startswith("Slot ")]
             for s in slots:
                 children[0]["children"].remove(s)
-                s["transform"]["position"] = [r(s["transform"]["position"][0] - tx), 0, r(s["transform"]["position"][2] - tz)]
+                # A little above the trailer's deck, so that the painted lines do not flicker into it.
+                s["transform"]["position"] = [r(s["transform"]["position"][0] - tx), 0.04, r(s["transform"]["position"][2] - tz)]
             bed = max(abs(s["transform"]["position"][0]) for s in slots) + 1.6
+            # The trailer reaches back under every slot, so that no car is carried off standing beside it.
+            front = max(1.8, max(s["transform"]["position"][2] for s in slots) + 1.6)
+            rear = min(-1.8, min(s["transform"]["position"][2] for s in slots) - 1.6)
             truck = node("Truck", (tx, 0, tz), components=[
                 {"type": "LinearMovement", "fields": {"target": {"ref": f"Part_{p + 1}/TruckGoal"}, "speed": 4}}, {"type": "BossTruck"}],
-                children=[block("Trailer", (0, 0.01, 0), (bed * 2, 0.02, 3.6), "kerb", COMMON),
-                          node("Cab", (0, 0, 2.9), components=[{"type": "BoxCollider", "fields": {"center": [0, 0.8, 0], "size": [bed * 2, 1.6, 1.6]}}],
+                children=[block("Trailer", (0, 0.01, (front + rear) / 2), (bed * 2, 0.02, front - rear), "pad", COMMON),
+                          node("Cab", (0, 0, front + 1.1), components=[{"type": "BoxCollider", "fields": {"center": [0, 0.8, 0], "size": [bed * 2, 1.6, 1.6]}}],
                                children=[block("Shape", (0, 0.8, 0), (bed * 2, 1.6, 1.6), "truck", COMMON),
                                          block("Window", (0, 1.25, 0.8), (bed * 1.6, 0.45, 0.04), "glass", COMMON)])] + slots)
             # Inside the barriers, so that its slot placeholders are put in from their template.
@@ -714,11 +727,12 @@ def build_level(index, desc):
         parts.append(node(f"Part_{p + 1}", (origin[0], 0, origin[1]), children=children))
     level = {"type": "Level", "fields": {"ambient": desc.get("ambient", [0.45, 0.47, 0.55, 1]),
                                          "vehicle": {"asset": f"{desc.get('car', 'CarRed')}.template.json", "bundle": COMMON}}}
-    root_children = parts
-    if "camera" in desc:
-        pos, rot = desc["camera"]
-        root_children = [node("Camera", pos, rot=rot, components=[
-            {"type": "Camera", "fields": {"clearFlags": "SolidColor", "backgroundColor": desc.get("sky", [0.22, 0.18, 0.3, 1]), "fieldOfView": 55}}])] + parts
+    # Every level brings its camera, as the level play expects of one (it warns of a level without): those that
+    # name none look at their parts as the stage's own camera would.
+    pos, rot = desc.get("camera", BUILTIN_VIEW)
+    sky = desc.get("sky", [0.22, 0.18, 0.3, 1] if "camera" in desc else BUILTIN_SKY)
+    root_children = [node("Camera", pos, rot=rot, components=[
+        {"type": "Camera", "fields": {"clearFlags": "SolidColor", "backgroundColor": sky, "fieldOfView": 55, "cullingMask": 1}}])] + parts
     write(f"{name}.prefab/{name}.template.json", dump(node(name, components=[level], children=root_children)))
     write(f"{name}.prefab/bundle.json", dump({"dependencies": [COMMON], "assets": [{"path": f"{name}.template.json"}]}))
 

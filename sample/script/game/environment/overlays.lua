@@ -33,7 +33,8 @@ local builders = {
     return { go = go }
   end,
   fps = function()
-    local go, text = label("FrameRate", Vector2(1, 0), Vector2(1, 0), Vector2(-16, 150), Vector2(220, 40))
+    -- Just above the home screen's coin counter (its top is 232 units up), whose edge it would otherwise cover.
+    local go, text = label("FrameRate", Vector2(1, 0), Vector2(1, 0), Vector2(-24, 244), Vector2(220, 40))
     go:AddComponent(FPSUtil)
     text.FontSize = 26
     text.FontStyle = FontStyle.Bold

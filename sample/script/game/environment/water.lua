@@ -46,6 +46,12 @@ function Water.Build(parent, scene, place)
 
   local cubeShader = Shaders.Find("reflecting crystal", unpack(Water.CubeShaders))
   local crystalMat = cubeShader and Owned.Material(cubeShader, "crystal") or plain(Color(0.6, 0.75, 0.9, 1))
+  if cubeShader ~= nil then
+    -- A tinted stone that mirrors part of what is round it: a full mirror of the bright sky would read as a white
+    -- blot, and glow as one under bloom.
+    crystalMat.Color = Color(0.42, 0.62, 0.86, 1)
+    crystalMat:SetFloat("_Reflectivity", 0.55)
+  end
   local crystal, crystalRenderer = Meshes.Object("Crystal", parent, Meshes.Sphere(24, 12, false), crystalMat, 10)
   crystal.Transform.Position = place.crystal or Vector3(-4.2, 1.3, 5.5)
   crystal.Transform.LocalScale = Vector3(1.6, 2.4, 1.6)
@@ -56,9 +62,9 @@ function Water.Build(parent, scene, place)
     camera.Enabled = false
     camera.NearClipPlane = 0.5
     camera.FarClipPlane = 60
-    -- It sees the field, the figures, the scenery and the sky: not the pond, whose mirror would render once more
-    -- for every face, nor the blobs, the weather or the flare's sprites, too small or too near to tell at 128 pixels.
-    camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 12
+    -- It sees the field, the figures, the scenery, the ground and the sky: not the pond, whose mirror would render
+    -- once more for every face, nor the weather or the flare's sprites, too near or too small to tell at 128 pixels.
+    camera.CullingMask = 2 ^ 8 + 2 ^ 9 + 2 ^ 10 + 2 ^ 11 + 2 ^ 12
     self.live = crystal:AddComponent(RenderCubeMap)
     -- Box-projected: a box round the middle of the field, captured once from its centre.
     local box = SceneObject("ReflectionBox")
@@ -92,7 +98,8 @@ function Water:Apply(high, mirror, reflection)
   end
   if self.live ~= nil then
     local live = reflection and high
-    self.live.Enabled = live
+    self.liveWanted = live
+    self.live.Enabled = live and not self.resting
     self.boxed.Enabled = reflection and not high
     self.project.Enabled = reflection and not high
     if not live and self.captured then
@@ -102,6 +109,15 @@ function Water:Apply(high, mirror, reflection)
       self.crystalRenderer.SharedMaterial:SetTexture("_Cube", nil)
     end
   end
+end
+
+-- While the scene's camera rests (a page covers the field), nothing shows the crystal: its six faces a frame rest too.
+function Water:Rest(resting)
+  if self.live == nil or self.resting == resting then
+    return
+  end
+  self.resting = resting
+  self.live.Enabled = self.liveWanted == true and not resting
 end
 
 return Water

@@ -35,7 +35,7 @@ function Weather.Build(parent, scene)
   go.Transform:SetParent(parent, false)
   self.object = go
   self.preview = go:AddComponent(WeatherPreview)
-  self.preview.brightness = Color(1, 1, 1, 1)
+  self.preview.brightness = Color(0.5, 0.5, 0.5, 1)
   self.lighting = go:AddComponent(SceneLightingParam)
   self.lighting:SetWeatherCtrlTex0(BuiltinTextures.RainNormal)
 
@@ -81,8 +81,9 @@ function Weather:Set(kind)
   self.preview.openRain = rain
   self.preview.openSnow = snow
   self.preview._SnowPower = snow and 0.35 or 0
-  -- Rain darkens and wets the field; snow brightens it a little.
-  self.preview.brightness = rain and Color(0.7, 0.72, 0.78, 1) or (snow and Color(1.05, 1.05, 1.1, 1) or Color(1, 1, 1, 1))
+  -- Rain darkens and wets the field; snow brightens it a little. The shaders double the weather's brightness, so
+  -- mid grey leaves the picture as it is.
+  self.preview.brightness = rain and Color(0.35, 0.36, 0.39, 1) or (snow and Color(0.525, 0.525, 0.55, 1) or Color(0.5, 0.5, 0.5, 1))
   self.lighting.showRain = rain
   self.lighting.wave = rain and 1 or SceneLightingParam.waveDefine
   self.lighting.SmoothnessRate = rain and 1.6 or SceneLightingParam.snDefine

@@ -1,6 +1,7 @@
 -- The sample's side of the parking puzzle: it starts the host's game at the level the player reached, hears the
 -- game's five events and keeps the level reached in the profile. Each event is logged, so that a run shows the
 -- order in which the game called the scripts.
+local Clock = require("game/clock")
 local Log = require("game/log")
 local Profile = require("game/profile")
 local Texts = require("game/texts")
@@ -40,6 +41,16 @@ local function title(level)
   end
 end
 
+-- The stage words its own title when it asks for a level, just after it has told the scripts: the player's
+-- wording goes on once that is done, so that no other language shows while the level loads.
+local function retitle(level)
+  Clock.After(0, function()
+    if state ~= nil and state.level == level then
+      title(level)
+    end
+  end)
+end
+
 -- Starts the puzzle. hooks: ready(stage), started(level), finished(level, won), back().
 function Game.Start(hooks)
   Game.Stop()
@@ -53,6 +64,7 @@ function Game.Start(hooks)
     end
     state.stage = root.Transform:GetChild(0).SceneObject
     hooks.ready(state.stage)
+    retitle(state.level)
   end
   games.OnLuaLevelStartHandle = function(level)
     Log.Info("parking: level %d starts", level)
@@ -69,7 +81,7 @@ function Game.Start(hooks)
     if state ~= nil then
       state.level = level
       reach(level)
-      title(level)
+      retitle(level)
     end
   end
   games.OnLuaFinishHandle = function(level, won)

@@ -255,7 +255,9 @@ public sealed class LevelManager : Behaviour
         {
             var before = tipTimer;
             tipTimer -= delta;
-            if (before > 0 && tipTimer < 0)
+            // The hint shows a car waiting for its drag; one that has parked, crashed or flown off (the level won or
+            // lost, a window over it) has nothing to show, and the hint would draw its arrows from it.
+            if (before > 0 && tipTimer < 0 && CurrentCarWaits())
                 InputManager.startTip();
         }
         if (state == State.RUNING)
@@ -332,6 +334,9 @@ public sealed class LevelManager : Behaviour
             node.data.SetActive(true);
         car.Transform.Rotation = arrows[0].data.Transform.Rotation;
     }
+
+    private bool CurrentCarWaits() =>
+        parts.Count > 0 && currentPart < parts.Count && parts[currentPart].currentVehicle is { state: Vehicle.State.IDLE };
 
     private void PlaceControlPoints(Transform part)
     {

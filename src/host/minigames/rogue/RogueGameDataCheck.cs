@@ -7,6 +7,12 @@ namespace Korvendal.Host.MiniGames.Rogue;
 /// </summary>
 public static class RogueGameDataCheck
 {
+    /// <summary>
+    /// The most monsters one round may make: a round makes all of them in one frame, so a count beyond the arena's
+    /// scale is a slip in the table that would stall the game rather than a harder round.
+    /// </summary>
+    public const uint MaxRoundCount = 1000;
+
     private static readonly string[] Globals = ["nMonseterFreeTime", "nLvEffect", "nFightEffect", "nExpSliderEffectId", "nPlayerOffsetY", "nPlayerCenterOffsetY", "nPlayerSize", "nFlyExpY"];
 
     public static List<string> Check(RogueGameDataProvider provider, uint nLevelId)
@@ -43,14 +49,13 @@ public static class RogueGameDataCheck
 
     private static void Rounds(RogueGameDataProvider provider, uint logicId, RogueMonsterLogicInfo logic, List<string> errors)
     {
-        for (var round = 1u; round < logic.Infos.Count; round++)
+        foreach (var (first, last) in Gaps(logic.Infos))
+            errors.Add($"{RogueGameDataProvider.MonsterTable} has {Missing(first, last)} with nId {logicId} and nRound {Span(first, last)}, below its highest round.");
+        foreach (var (round, info) in Rows(logic.Infos))
         {
             var where = $"{RogueGameDataProvider.MonsterTable}, row nId {logicId} nRound {round}";
-            if (logic.GetMonsterRoundInfo(round) is not { } info)
-            {
-                errors.Add($"{RogueGameDataProvider.MonsterTable} has no row with nId {logicId} and nRound {round}, below its highest round.");
-                continue;
-            }
+            if (info.nCount > MaxRoundCount)
+                errors.Add($"{where}, field nCount: {info.nCount} monsters at once is more than the arena makes in one round ({MaxRoundCount}).");
             if (info.nMosterId == 0)
                 continue;
             Model(provider, info.nMosterId, $"{where}, field nMosterId", errors);
@@ -62,13 +67,10 @@ public static class RogueGameDataCheck
     private static void PlayerLevels(RogueGameDataProvider provider, uint tableId, RoguePlayerLogicInfo levels, List<string> errors)
     {
         var skills = new SortedSet<uint>();
-        for (var lv = 1u; lv < levels.playerLvList.Count; lv++)
+        foreach (var (first, last) in Gaps(levels.playerLvList))
+            errors.Add($"{RogueGameDataProvider.PlayerLevelTable} has {Missing(first, last)} with nId {tableId} and nLv {Span(first, last)}, below its highest level.");
+        foreach (var (lv, row) in Rows(levels.playerLvList))
         {
-            if (levels.playerLvList.Get(lv) is not { } row)
-            {
-                errors.Add($"{RogueGameDataProvider.PlayerLevelTable} has no row with nId {tableId} and nLv {lv}, below its highest level.");
-                continue;
-            }
             foreach (var entry in row.tSkillList)
             {
                 if (provider.GetRogueSkillLvCfg(entry.nSkillId, entry.nLv) is null)
@@ -86,23 +88,17 @@ public static class RogueGameDataCheck
     private static void SkillLevels(RogueGameDataProvider provider, uint skillId, List<string> errors)
     {
         var skill = provider.GetRogueSkillCfg(skillId)!;
-        for (var lv = 1u; lv < skill.Levels.Count; lv++)
+        foreach (var (first, last) in Gaps(skill.Levels))
+            errors.Add($"{RogueGameDataProvider.SkillStepTable} has no rows for skill {skillId} level {Span(first, last)}, below its highest level.");
+        foreach (var (lv, level) in Rows(skill.Levels))
         {
-            if (skill.GetSkillLevelInfo(lv) is not { } level)
-            {
-                errors.Add($"{RogueGameDataProvider.SkillStepTable} has no rows for skill {skillId} level {lv}, below its highest level.");
-                continue;
-            }
             if (provider.GetRogueSkillLvAttrCfg(skillId * 10000 + lv) is null)
                 errors.Add($"{RogueGameDataProvider.SkillTable} has no row with nSkillUniId {skillId * 10000 + lv}.");
-            for (var step = 1u; step <= level.GetAllProgressCount(); step++)
+            foreach (var (first, last) in Gaps(level.Infos))
+                errors.Add($"{RogueGameDataProvider.SkillStepTable} has {Missing(first, last)} with nSkillId {skillId}, nLv {lv} and nProgress {Span(first, last)}, below its last step.");
+            foreach (var (step, data) in Rows(level.Infos))
             {
                 var where = $"{RogueGameDataProvider.SkillStepTable}, row nSkillId {skillId} nLv {lv} nProgress {step}";
-                if (level.GetSkillData(step) is not { } data)
-                {
-                    errors.Add($"{RogueGameDataProvider.SkillStepTable} has no row with nSkillId {skillId}, nLv {lv} and nProgress {step}, below its last step.");
-                    continue;
-                }
                 if (data.nIconId == 0 && data.nEffectId != 0)
                     Effect(provider, data.nEffectId, $"{where}, field nEffectId", errors);
                 if (data.nMoveType > (ushort)RogueSkillMoveType.eNone)
@@ -110,6 +106,31 @@ public static class RogueGameDataCheck
             }
         }
     }
+
+    /// <summary>The entries numbered 1 up to the highest, in order; what lies beyond the highest signed number is never reached by the game.</summary>
+    private static IEnumerable<(uint Index, T Item)> Rows<T>(DictionaryContainer<T> container) where T : class =>
+        container.dicDatas.Where(p => p.Key >= 1 && p.Key < container.Count).OrderBy(p => p.Key).Select(p => (p.Key, p.Value));
+
+    /// <summary>
+    /// The numbers from 1 up to the highest that have no entry, as runs. A table may name a round or a level in the
+    /// billions, so the gaps are found from the entries there are, never by counting through the numbers between.
+    /// </summary>
+    private static IEnumerable<(uint First, uint Last)> Gaps<T>(DictionaryContainer<T> container) where T : class
+    {
+        var next = 1u;
+        foreach (var (index, _) in Rows(container))
+        {
+            if (index > next)
+                yield return (next, index - 1);
+            next = index + 1;
+        }
+        if (next < container.Count)
+            yield return (next, container.Count - 1);
+    }
+
+    private static string Missing(uint first, uint last) => first == last ? "no row" : "no rows";
+
+    private static string Span(uint first, uint last) => first == last ? $"{first}" : $"{first} to {last}";
 
     private static void Model(RogueGameDataProvider provider, uint id, string where, List<string> errors)
     {

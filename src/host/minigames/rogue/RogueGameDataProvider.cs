@@ -14,13 +14,12 @@ namespace Korvendal.Host.MiniGames.Rogue;
 /// </summary>
 public sealed class RogueGameDataProvider : IBaseProvider
 {
-    public const string Folder = "configs/dudav_RogueGame/";
-    public const string LevelTable = Folder + "RogueGameLevel.csv";
-    public const string SkillTable = Folder + "RogueSkill.csv";
-    public const string SkillStepTable = Folder + "RogueSkillTP.csv";
-    public const string MonsterTable = Folder + "RogueMonsterLogic.csv";
-    public const string PlayerLevelTable = Folder + "RoguePlayerLv.csv";
-    public const string GlobalTable = Folder + "RogueGameGlobal.csv";
+    public const string LevelTable = "configs/dudav_RogueGame/RogueGameLevel.csv";
+    public const string SkillTable = "configs/dudav_RogueGame/RogueSkill.csv";
+    public const string SkillStepTable = "configs/dudav_RogueGame/RogueSkillTP.csv";
+    public const string MonsterTable = "configs/dudav_RogueGame/RogueMonsterLogic.csv";
+    public const string PlayerLevelTable = "configs/dudav_RogueGame/RoguePlayerLv.csv";
+    public const string GlobalTable = "configs/dudav_RogueGame/RogueGameGlobal.csv";
     public const string ModelTable = "configs/dudav_hero/modelInfo.csv";
     public const string EffectTable = "configs/dudav_effect/effect.csv";
 

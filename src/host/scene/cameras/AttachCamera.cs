@@ -13,7 +13,7 @@ namespace Korvendal.Host.Scene.Cameras;
 /// request, applies queued yaw and pitch steps within pitch limits, blends to a target rotation, and plays
 /// camera clips loaded from bundles. It steps late, after what it follows has moved.
 /// </summary>
-public sealed class AttachCamera : AttachCameraBase
+public sealed class AttachCamera : AttachCameraBase<CameraRotateInfo>
 {
     public ResHelper? resHelper;
     public ResourceManager? resMgr;

@@ -11,7 +11,7 @@ namespace Korvendal.Host.Scene.Cameras;
 /// the blend to a target rotation, and the clip cache. A subclass says where the follow point is and when the
 /// late step runs.
 /// </summary>
-public abstract class AttachCameraBase : Behaviour
+public abstract class AttachCameraBase<TStep> : Behaviour where TStep : struct, ICameraRotateStep<TStep>
 {
     public Vector3 eulerXAngle;
     public Vector3 eulerYAngle;
@@ -34,7 +34,7 @@ public abstract class AttachCameraBase : Behaviour
     public float m_shock_amp;
     public float m_shock_freq;
     public Vector3 m_shock_dir;
-    public List<CameraRotateInfo> cameraRotateInfos = [];
+    public List<TStep> cameraRotateInfos = [];
     public float m_angleXLimitMin;
     public float m_angleXLimitMax;
     public Vector3 yOffsetVector = Vector3.UnitY;
@@ -86,7 +86,7 @@ public abstract class AttachCameraBase : Behaviour
     public virtual void Rotate(Axis axis, float angle, Space space)
     {
         if (angle != 0)
-            cameraRotateInfos.Add(new CameraRotateInfo { axis = axis, changeAngle = angle, space = space });
+            cameraRotateInfos.Add(TStep.Create(axis, angle, space));
     }
 
     public void SetCameraAngleXLimit(float min, float max)
@@ -175,15 +175,15 @@ public abstract class AttachCameraBase : Behaviour
         foreach (var step in cameraRotateInfos)
         {
             var euler = Transform.EulerAngles;
-            if (step.axis == Axis.eY)
+            if (step.Axis == Axis.eY)
             {
-                Transform.Rotation = Rotations.FromEuler(euler.X + eulerYAngle.X, euler.Y + step.changeAngle, euler.Z + eulerYAngle.Z);
-                eulerYAngle.Y = step.changeAngle;
+                Transform.Rotation = Rotations.FromEuler(euler.X + eulerYAngle.X, euler.Y + step.ChangeAngle, euler.Z + eulerYAngle.Z);
+                eulerYAngle.Y = step.ChangeAngle;
             }
-            else if (step.axis == Axis.eX)
+            else if (step.Axis == Axis.eX)
             {
-                eulerXAngle.X = step.changeAngle;
-                var pitch = ClampPitch(euler.X + step.changeAngle);
+                eulerXAngle.X = step.ChangeAngle;
+                var pitch = ClampPitch(euler.X + step.ChangeAngle);
                 Transform.Rotation = Rotations.FromEuler(pitch, euler.Y + eulerXAngle.Y, euler.Z + eulerXAngle.Z);
                 lastEulerXAngle = pitch;
             }

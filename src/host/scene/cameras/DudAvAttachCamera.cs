@@ -9,7 +9,7 @@ namespace Korvendal.Host.Scene.Cameras;
 /// was given, smooths the camera's field of view towards its target, and ignores rotation steps while its own
 /// root clip plays. Its target, camera and clips come with the object's saved settings.
 /// </summary>
-public sealed class DudAvAttachCamera : AttachCameraBase
+public sealed class DudAvAttachCamera : AttachCameraBase<DudAvCameraRotateInfo>
 {
     public Transform? target;
     public Animation? _rootAnimation;

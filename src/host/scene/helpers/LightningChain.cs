@@ -41,9 +41,6 @@ public sealed class LightningChain : Behaviour
         line.SetPositions(new ReadOnlySpan<Vector3>(_points, 0, _count));
     }
 
-    /// <summary>The points of the last frame, the end point last.</summary>
-    public ReadOnlySpan<Vector3> Points => new(_points, 0, _count);
-
     private void Displace(Vector3 a, Vector3 b, float d)
     {
         if (d < 0.125f || d < detail || _count >= MaxPoints - 1)

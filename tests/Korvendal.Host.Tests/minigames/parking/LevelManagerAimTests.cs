@@ -144,4 +144,19 @@ public sealed class LevelManagerAimTests : WorldTest
         // Along the bent arrows, a little longer than the straight path of 3 units.
         Assert.InRange(_car.totalMoveDuration * Vehicle.DESIGN_MOVE_SPEED, 3f, 3.6f);
     }
+
+    [Theory]
+    [InlineData(Vehicle.State.IDLE, true)]
+    [InlineData(Vehicle.State.WIN, false)]
+    [InlineData(Vehicle.State.CRASH, false)]
+    public void The_hint_starts_after_three_idle_seconds_only_for_a_car_that_waits_for_its_drag(Vehicle.State car, bool hint)
+    {
+        InputManager.stopTip();
+        _car.state = car;
+        Frames(170);
+        Assert.False(InputManager.tipEnabled);
+        Frames(20);
+        Assert.Equal(hint, InputManager.tipEnabled);
+        Assert.Equal(hint ? LevelManager.State.AIMMING : LevelManager.State.IDLE, _manager.state);
+    }
 }

@@ -250,6 +250,22 @@ public sealed class RogueGameControllerTests
         Assert.False(stage.Controller.bStar);
     }
 
+    [Fact]
+    public void A_gap_up_to_a_round_in_the_billions_and_a_round_too_large_to_make_are_one_error_each()
+    {
+        var tables = Basic();
+        tables.Round(1, count: RogueGameDataCheck.MaxRoundCount + 1);
+        tables.Round(2_000_000_000);
+        using var log = new LogRecorder();
+        using var stage = new ArenaStage(tables);
+        stage.Init();
+
+        var errors = log.Messages(LogType.Error);
+        Assert.Single(errors, e => e.Contains("RogueMonsterLogic.csv has no rows with nId 10 and nRound 2 to 1999999999", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains("RogueMonsterLogic.csv, row nId 10 nRound 1, field nCount: 1001", StringComparison.Ordinal));
+        Assert.Null(RogueGameController.Instance);
+    }
+
     private static long Now(ArenaStage stage) => (long)(stage.World.Clock.RealTime * 1000) - stage.Controller.nDelayTime;
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

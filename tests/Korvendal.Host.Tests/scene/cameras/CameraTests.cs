@@ -121,6 +121,23 @@ public sealed class CameraTests : WorldTest
     }
 
     [Fact]
+    public void The_idle_camera_keeps_its_queued_steps_until_it_has_a_target_to_follow()
+    {
+        var idle = new SceneObject("IdleCamera").AddComponent<DudAvAttachCamera>();
+        idle.Transform.Rotation = Rotations.FromEuler(30, 0, 0);
+        idle.Rotate(Korvendal.Host.Scene.Cameras.Axis.eY, 10, Space.World);
+        idle.Rotate(Korvendal.Host.Scene.Cameras.Axis.eX, 0, Space.World);
+
+        Frames();
+        Assert.Equal([new DudAvCameraRotateInfo { axis = Korvendal.Host.Scene.Cameras.Axis.eY, changeAngle = 10, space = Space.World }], idle.cameraRotateInfos);
+
+        idle.SetTarget(new SceneObject("hero").Transform);
+        Frames();
+        Assert.Empty(idle.cameraRotateInfos);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(30, 10, 0), idle.Transform.Rotation) < 0.05f);
+    }
+
+    [Fact]
     public void A_blend_factor_past_one_puts_the_camera_exactly_on_the_second_reference()
     {
         var near = new SceneObject("near").AddComponent<Camera>();
