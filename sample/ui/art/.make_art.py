@@ -381,6 +381,9 @@ def main():
     write_png("glow.png", 64, 64, [(255, 255, 255, 255 * max(0.0, 1 - math.hypot(x - 31.5, y - 31.5) / 32) ** 2)
                                    for y in range(64) for x in range(64)], alpha=True)
     write_png("dot.png", 24, 24, shape(24, 24, circle(12, 12, 11)), alpha=True)
+    # The hint's hole is a stencil mask, which keeps a texel or drops it: the small dot, stretched over the spot,
+    # would cut it in steps, so the spot has a circle as large as it is drawn.
+    write_png("spot.png", 160, 160, shape(160, 160, circle(80, 80, 79)), alpha=True)
     for name, inside in icons().items():
         write_png(name + ".png", ICON, ICON, shape(ICON, ICON, inside), alpha=True)
     for name, pixels in emotes().items():
