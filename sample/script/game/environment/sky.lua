@@ -12,7 +12,7 @@ local Sky = {}
 Sky.Times = { night = 0, dawn = 0.25, day = 0.5, dusk = 0.75 }
 
 local FLARE = {
-  Vector4(0, 0, 0.22, 1), Vector4(3, 0, 0.55, 0.35), Vector4(1, 0.45, 0.07, 0.45),
+  Vector4(0, 0, 0.14, 1), Vector4(3, 0, 0.32, 0.3), Vector4(1, 0.45, 0.07, 0.45),
   Vector4(2, 0.75, 0.045, 0.5), Vector4(2, 1.25, 0.09, 0.3), Vector4(1, 1.6, 0.16, 0.25),
 }
 
@@ -24,9 +24,9 @@ local SECTIONS = {
   { name = "dawn", top = { 0.3, 0.42, 0.7 }, bottom = { 0.98, 0.66, 0.46 }, sun = { -4, -10 }, lightPitch = 18, sunColor = { 1, 0.72, 0.45 },
     radius = 0.02, sunPower = 1.6, light = 0.85, lightColor = { 1, 0.78, 0.6 }, ambient = { 0.85, 0.74, 0.7 },
     fog = { 0.96, 0.76, 0.62 }, far = { 0.86, 0.66, 0.56 }, start = 12, flare = 1, clouds = { 1, 0.8, 0.7 } },
-  { name = "day", top = { 0.22, 0.45, 0.86 }, bottom = { 0.72, 0.84, 0.96 }, sun = { -7, 8 }, lightPitch = 24, sunColor = { 1, 0.96, 0.86 },
+  { name = "day", top = { 0.3, 0.7, 1.5 }, bottom = { 0.8, 1.1, 1.5 }, sun = { -7, 8 }, lightPitch = 24, sunColor = { 1, 0.96, 0.86 },
     radius = 0.018, sunPower = 1.4, light = 1.15, lightColor = { 1, 0.96, 0.88 }, ambient = { 1, 0.98, 0.96 },
-    fog = { 0.74, 0.84, 0.96 }, far = { 0.7, 0.8, 0.95 }, start = 24, flare = 0.9, clouds = { 1, 1, 1 } },
+    fog = { 0.74, 0.84, 0.96 }, far = { 0.7, 0.8, 0.95 }, start = 24, flare = 0.7, clouds = { 1, 1, 1 } },
   { name = "dusk", top = { 0.2, 0.2, 0.45 }, bottom = { 0.96, 0.48, 0.3 }, sun = { -4, 10 }, lightPitch = 18, sunColor = { 1, 0.55, 0.3 },
     radius = 0.024, sunPower = 1.8, light = 0.7, lightColor = { 1, 0.6, 0.42 }, ambient = { 0.9, 0.66, 0.6 },
     fog = { 0.9, 0.56, 0.44 }, far = { 0.6, 0.4, 0.42 }, start = 12, flare = 1, clouds = { 1, 0.62, 0.5 } },
