@@ -137,7 +137,9 @@ public sealed class ClientApp : IDisposable
             return;
         using var process = Process.GetCurrentProcess();
         FirstFrameMilliseconds = (DateTime.Now - process.StartTime).TotalMilliseconds;
-        Log.Info($"First frame shown {FirstFrameMilliseconds:0} ms after the process started.");
+        // The program's own figure, not the game's: the root object narrows the game's log to errors in the first
+        // frame, before it is shown, so this line goes to standard error whatever the game lets through.
+        Console.Error.WriteLine($"First frame shown {FirstFrameMilliseconds:0} ms after the process started.");
     }
 
     public void Dispose()
