@@ -1,12 +1,9 @@
-using System.Drawing;
 using System.Numerics;
 using Korvendal.Bench.Rendering;
 using Korvendal.Desktop.Graphics;
 using Korvendal.Engine;
-using Korvendal.Engine.Device;
 using Korvendal.Engine.Particles;
 using Korvendal.Engine.Rendering;
-using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Renderers;
 using Korvendal.Engine.Rendering.Shading;
@@ -25,23 +22,13 @@ internal sealed class ParticleField : IDisposable
 
     public ParticleField(int width, int height, int count)
     {
-        _world = new Engine.World(new WorldOptions { FixedStep = true, Seed = 1 });
-        _world.AddSystem(new Screen(new Size(width, height), 96f));
+        _world = PixelScene.World(width, height);
         _device = new GLGraphicsDevice(GLContext.ProcAddress);
         Render = new RenderSystem(_world, _device);
 
-        var cameraObject = new SceneObject("Camera", typeof(Camera));
-        cameraObject.Transform.Position = new Vector3(width / 2f, height / 2f, -10);
-        var camera = cameraObject.GetComponent<Camera>()!;
-        camera.Orthographic = true;
-        camera.OrthographicSize = height / 2f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        PixelScene.Camera(width, height);
 
-        var texture = new Texture2D(32, 32);
-        texture.SetPixelData(QuadField.TexturePixels());
-        texture.Apply();
-        var material = new Material(Shader.Find("Particles/Alpha Blended")!) { MainTexture = texture };
+        var material = new Material(Shader.Find("Particles/Alpha Blended")!) { MainTexture = PixelScene.QuadTexture() };
 
         var obj = new SceneObject("Field", typeof(ParticleSystem), typeof(ParticleSystemRenderer));
         obj.Transform.Position = new Vector3(width / 2f, height / 2f, 0);

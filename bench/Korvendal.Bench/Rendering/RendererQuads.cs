@@ -2,13 +2,10 @@ using System.Drawing;
 using System.Numerics;
 using Korvendal.Desktop.Graphics;
 using Korvendal.Engine;
-using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
-using Korvendal.Engine.Rendering.Cameras;
 using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
 using Korvendal.Engine.Rendering.Renderers;
-using Color = Korvendal.Engine.Rendering.Color;
 
 namespace Korvendal.Bench.Rendering;
 
@@ -23,22 +20,13 @@ internal sealed class RendererQuads : IDisposable
     public RendererQuads(QuadField field, int width, int height, IGraphicsDevice device)
     {
         _field = field;
-        _world = new Engine.World(new WorldOptions { FixedStep = true, Seed = 1 });
-        _world.AddSystem(new Screen(new Size(width, height), 96f));
+        _world = PixelScene.World(width, height);
         _device = device;
         Render = new RenderSystem(_world, _device);
 
-        var cameraObject = new SceneObject("Camera", typeof(Camera));
-        cameraObject.Transform.Position = new Vector3(width / 2f, height / 2f, -10);
-        var camera = cameraObject.GetComponent<Camera>()!;
-        camera.Orthographic = true;
-        camera.OrthographicSize = height / 2f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.BackgroundColor = Color.Black;
+        PixelScene.Camera(width, height);
 
-        var texture = new Texture2D(32, 32);
-        texture.SetPixelData(QuadField.TexturePixels());
-        texture.Apply();
+        var texture = PixelScene.QuadTexture();
         var sprite = Sprite.Create(texture, new RectangleF(0, 0, 32, 32), new Vector2(0.5f), pixelsPerUnit: 1f);
         _transforms = new Transform[field.Count];
         for (var i = 0; i < field.Count; i++)

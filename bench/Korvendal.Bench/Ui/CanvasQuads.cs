@@ -3,7 +3,6 @@ using System.Numerics;
 using Korvendal.Bench.Rendering;
 using Korvendal.Desktop.Graphics;
 using Korvendal.Engine;
-using Korvendal.Engine.Device;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Rendering.Device;
 using Korvendal.Engine.Rendering.Pipeline;
@@ -25,17 +24,13 @@ internal sealed class CanvasQuads : IDisposable
     {
         _field = field;
         _center = new Vector2(width, height) / 2;
-        _world = new Engine.World(new WorldOptions { FixedStep = true, Seed = 1 });
-        _world.AddSystem(new Screen(new Size(width, height), 96f));
+        _world = PixelScene.World(width, height);
         _device = device;
         Render = new RenderSystem(_world, _device);
 
         var canvasObject = new SceneObject("Canvas", typeof(RectTransform), typeof(Canvas));
         Canvas = canvasObject.GetComponent<Canvas>()!;
-        var texture = new Texture2D(32, 32);
-        texture.SetPixelData(QuadField.TexturePixels());
-        texture.Apply();
-        var sprite = Sprite.Create(texture, new RectangleF(0, 0, 32, 32), new Vector2(0.5f));
+        var sprite = Sprite.Create(PixelScene.QuadTexture(), new RectangleF(0, 0, 32, 32), new Vector2(0.5f));
         _rects = new RectTransform[field.Count];
         for (var i = 0; i < field.Count; i++)
         {

@@ -5,6 +5,23 @@ internal static class BuiltinShaders
 {
     public const string ErrorName = "Hidden/InternalError";
 
+    // Both passes of the camera depth shader see the same view depth and view-space normal; they differ in what
+    // they write.
+    private const string CameraDepthStage = """
+        @common
+        VARYING vec3 v_normal;
+        VARYING float v_depth;
+        @vertex
+        void main()
+        {
+            vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
+            vec4 view = k_MatrixV * world;
+            v_depth = view.z * k_ProjectionParams.w;
+            v_normal = (k_MatrixV * vec4((vec4(a_Normal, 0.0) * k_WorldToObject).xyz, 0.0)).xyz;
+            gl_Position = k_MatrixP * view;
+        }
+        """;
+
     public static readonly IReadOnlyDictionary<string, string> Sources = WithParticleShaders(new Dictionary<string, string>(StringComparer.Ordinal)
     {
         [ErrorName] = """
@@ -292,38 +309,16 @@ internal static class BuiltinShaders
             void main() { k_FragColor = texture(_MainTex, v_uv); }
             """,
 
-        ["Hidden/CameraDepth"] = """
+        ["Hidden/CameraDepth"] = $$"""
             @shader Hidden/CameraDepth
             @queue Geometry
             @tag RenderType Opaque
             @pass DEPTH
-            @common
-            VARYING vec3 v_normal;
-            VARYING float v_depth;
-            @vertex
-            void main()
-            {
-                vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
-                vec4 view = k_MatrixV * world;
-                v_depth = view.z * k_ProjectionParams.w;
-                v_normal = (k_MatrixV * vec4((vec4(a_Normal, 0.0) * k_WorldToObject).xyz, 0.0)).xyz;
-                gl_Position = k_MatrixP * view;
-            }
+            {{CameraDepthStage}}
             @fragment
             void main() { k_FragColor = vec4(gl_FragCoord.z, 0.0, 0.0, 1.0); }
             @pass DEPTHNORMALS
-            @common
-            VARYING vec3 v_normal;
-            VARYING float v_depth;
-            @vertex
-            void main()
-            {
-                vec4 world = k_ObjectToWorld * vec4(a_Position, 1.0);
-                vec4 view = k_MatrixV * world;
-                v_depth = view.z * k_ProjectionParams.w;
-                v_normal = (k_MatrixV * vec4((vec4(a_Normal, 0.0) * k_WorldToObject).xyz, 0.0)).xyz;
-                gl_Position = k_MatrixP * view;
-            }
+            {{CameraDepthStage}}
             @fragment
             void main()
             {

@@ -20,6 +20,33 @@ public sealed class RogueSkillTests
         return tables;
     }
 
+    /// <summary>A quiet level whose hero, at level 1, has one skill step that waits far beyond any test.</summary>
+    private static ArenaTables Idle()
+    {
+        var tables = Quiet();
+        tables.PlayerLevel(1, 0, (7, 1));
+        tables.Step(7, 1, 1, delay: 100000);
+        return tables;
+    }
+
+    /// <summary>The arena started, its skill chosen and its first frames run.</summary>
+    private static ArenaStage Begin(ArenaTables tables)
+    {
+        var stage = new ArenaStage(tables);
+        try
+        {
+            stage.Start();
+            stage.Controller.OnChooseSkill(70001);
+            stage.Frames();
+            return stage;
+        }
+        catch
+        {
+            stage.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void A_timeline_with_delays_0_200_1000_runs_steps_1_and_2_then_3_then_repeats()
     {
@@ -144,13 +171,7 @@ public sealed class RogueSkillTests
     [Fact]
     public void A_hit_past_the_hit_points_shows_only_what_was_left_and_knocks_back_by_the_table()
     {
-        var tables = Quiet();
-        tables.PlayerLevel(1, 0, (7, 1));
-        tables.Step(7, 1, 1, delay: 100000);
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(Idle());
         var monster = stage.Controller.monList.Values.Single();
         monster.hp = 20;
 
@@ -178,13 +199,7 @@ public sealed class RogueSkillTests
     [InlineData(RogueSkillRange.eRect, 2f, 8, 0, -3f, true)]
     public void Ranges_take_the_body_radius_and_the_angle_to_the_skill_direction(RogueSkillRange range, float x, float y, float mx, float mz, bool listed)
     {
-        var tables = Quiet();
-        tables.PlayerLevel(1, 0, (7, 1));
-        tables.Step(7, 1, 1, delay: 100000);
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(Idle());
         var (key, monster) = stage.Controller.monList.Single();
         monster.SetPosition(mx, 0, mz);
 
@@ -197,13 +212,7 @@ public sealed class RogueSkillTests
     [Fact]
     public void A_damage_offset_turns_with_the_skill_direction()
     {
-        var tables = Quiet();
-        tables.PlayerLevel(1, 0, (7, 1));
-        tables.Step(7, 1, 1, delay: 100000);
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(Idle());
         var (key, monster) = stage.Controller.monList.Single();
         monster.SetPosition(5, 0, 0);
 
@@ -215,13 +224,7 @@ public sealed class RogueSkillTests
     [Fact]
     public void Pooled_things_come_back_as_the_same_object_within_their_keep_time_and_are_swept_after()
     {
-        var tables = Quiet();
-        tables.PlayerLevel(1, 0, (7, 1));
-        tables.Step(7, 1, 1, delay: 100000);
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(Idle());
         var sprite = new RogueGameSpirite(9);
         stage.Controller.PutSpirite(sprite);
         stage.Frames(60);
@@ -242,10 +245,7 @@ public sealed class RogueSkillTests
         tables.Level.nPickUpInterval = 1;
         tables.PlayerLevel(1, 100, (7, 1));
         tables.Step(7, 1, 1, delay: 100000);
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(tables);
         stage.Controller.CreateExpObj(new Vector3(0, -0.5f, 2.5f), 3);
         var orb = stage.Controller.expObjList.Single().obj!.Transform;
         var start = orb.Position;
@@ -265,14 +265,9 @@ public sealed class RogueSkillTests
     [Fact]
     public void A_pooled_monster_hides_its_health_bar()
     {
-        var tables = Quiet();
-        tables.PlayerLevel(1, 0, (7, 1));
-        tables.Step(7, 1, 1, delay: 100000);
+        var tables = Idle();
         tables.Provider.monInfos.Get(10)!.Infos.Get(1)!.bShowHp = true;
-        using var stage = new ArenaStage(tables);
-        stage.Start();
-        stage.Controller.OnChooseSkill(70001);
-        stage.Frames();
+        using var stage = Begin(tables);
         var monster = stage.Controller.monList.Values.Single();
         Assert.True(monster.hpBar!.root!.ActiveSelf);
 
