@@ -96,8 +96,9 @@ public sealed partial class LuaManager
                 text = text[..^6];
                 root += text;
             }
-            foreach (var folder in (string[])["Game", "Binding", "Game\\Client", "Game\\ClientCommon"])
-                mgr.AddSearchPath(Path.Join(root, folder));
+            // Nested folders are joined a segment at a time, so each gets this platform's separator.
+            foreach (var folder in (string[][])[["Game"], ["Binding"], ["Game", "Client"], ["Game", "ClientCommon"]])
+                mgr.AddSearchPath(Path.Join([root, .. folder]));
         }
 
         private void RunMainChunk(LuaState state)

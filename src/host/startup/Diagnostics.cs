@@ -76,12 +76,13 @@ public sealed partial class Diagnostics : DebugPanel
         if (mRatio == 0f)
             mRatio = height / nStandardHeight;
         mStyle ??= new GuiStyle(gui.Skin.Button) { FontSize = Styles.Size(30 * mRatio) };
-        styles ??= new Styles(gui.Skin, mRatio);
+        styles ??= new Styles(gui, mRatio);
 
         var notch = SystemDefine.bLiuhaiPing;
         var offset = notch ? 160f : 100f;
         var toggleTop = notch ? 60f : 0f;
-        isVisible = gui.Toggle(new RectangleF(0, toggleTop, 100 * mRatio, 60 * mRatio), isVisible, "LOG", mStyle);
+        // In the top right corner: the pages keep their back button and the player's portrait at the top left.
+        isVisible = gui.Toggle(new RectangleF(width - 100 * mRatio, toggleTop, 100 * mRatio, 60 * mRatio), isVisible, "LOG", mStyle);
         if (!isVisible)
             return;
         windowRect = new RectangleF(0, offset * mRatio, width, height - (offset + 10) * mRatio);

@@ -53,6 +53,29 @@ public sealed class DebugGuiTests : UiTest
     }
 
     [Fact]
+    public void A_scaled_panel_takes_clicks_where_it_draws_and_the_next_panel_starts_unscaled()
+    {
+        var clicks = 0;
+        var nextScale = 0f;
+        var gui = DebugGui.Of(World);
+        gui.AddPanel(new Panel(g =>
+        {
+            g.Scale = 0.5f;
+            // Drawn at screen pixels 100 to 150 across and 0 to 20 down.
+            if (g.Button(new RectangleF(200, 0, 100, 40), "Half"))
+                clicks++;
+        }));
+        gui.AddPanel(new Panel(g => nextScale = g.Scale));
+        Frames();
+
+        Click(Gui(250, 20));
+        Assert.Equal(0, clicks);
+        Click(Gui(125, 10));
+        Assert.Equal(1, clicks);
+        Assert.Equal(1f, nextScale);
+    }
+
+    [Fact]
     public void A_debug_text_field_edits_and_copies_to_the_system_clipboard()
     {
         var text = "";

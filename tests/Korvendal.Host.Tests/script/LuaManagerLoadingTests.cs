@@ -61,6 +61,22 @@ public sealed class LuaManagerLoadingTests
     }
 
     [Fact]
+    public void In_folder_mode_modules_are_found_in_the_nested_client_folders()
+    {
+        using var stage = new ScriptStage(new Dictionary<string, string>
+        {
+            ["Main.lua"] = "local hero = require 'Hero' local chat = require 'Chat' function Main() Probe.Mark(hero .. chat) end",
+            [Path.Combine("Client", "Hero.lua")] = "return 'hero'",
+            [Path.Combine("ClientCommon", "Chat.lua")] = "return '+chat'",
+        });
+        stage.Start("hero+chat");
+
+        // Both folders are real nested folders on disk, reached with this platform's separator.
+        Assert.Equal(["hero+chat"], Probe.Texts);
+        Assert.Empty(stage.Log.Messages(LogType.Error));
+    }
+
+    [Fact]
     public void A_missing_main_chunk_logs_one_clear_error_and_the_task_still_finishes()
     {
         using var stage = new ScriptStage(new Dictionary<string, string> { ["Other.lua"] = "return 1" });

@@ -22,6 +22,8 @@ public sealed class DiagnosticsTests : WorldTest
         World.AddFrameStep(FrameStage.Input, _ => input.BeginFrame(), order: int.MinValue);
         console = new SceneObject("console").AddComponent<Diagnostics>();
         Frames();
+        // The first test to run also sees what the host's settings log as they are first read; that is not its own.
+        console.logEntries.Clear();
     }
 
     /// <summary>A click at a point measured from the top-left corner, as the console lays itself out.</summary>
@@ -62,7 +64,7 @@ public sealed class DiagnosticsTests : WorldTest
 
         Log.Write(type, "text", "stack");
 
-        Assert.Equal(kept, console.logEntries.Count);
+        Assert.True(kept == console.logEntries.Count, string.Join(" / ", console.logEntries.Select(e => e.type + ": " + e.log)));
         if (kept == 1)
             Assert.Equal((type, "text\nstack"), (console.logEntries[0].type, console.logEntries[0].log));
     }
@@ -74,7 +76,8 @@ public sealed class DiagnosticsTests : WorldTest
         Log.Info("second");
         Assert.False(console.isVisible);
 
-        Click(50, 30);
+        // The toggle sits in the top right corner, clear of the pages' back buttons.
+        Click(1080 - 50, 30);
         Assert.True(console.isVisible);
 
         // The first row of the list: the window starts 100 down, its title is 24 high, the list 220 below that.

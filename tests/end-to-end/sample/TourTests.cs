@@ -235,9 +235,11 @@ public sealed class TourTests : IDisposable
         }
         if (held)
             _window.Release();
-        // Escape leaves the game for the level picker, and then the picker for the home screen.
+        // Escape asks before it leaves a game still being played; its yes goes back to the level picker, and a
+        // second Escape leaves the picker for the home screen.
         _window.Key("Escape");
-        _client.WaitForLine("arena: between games: ");
+        _client.WaitForLine("[sample] tour: asked arena.quit.title");
+        ClickUntil(QuestionAtRest(), "arena: between games: ");
         _window.Key("Escape");
         _client.WaitForLine("arena: closed");
     }
@@ -280,17 +282,7 @@ public sealed class TourTests : IDisposable
     {
         _window.Key("Escape");
         _client.WaitForLine("[sample] tour: asked quit.title");
-        // The question's card, canvas units of the dialog template, taps only once it has come to rest; its yes
-        // button is on the right.
-        var card = (Left: At(60, 0).X, Top: At(0, 450).Y, Right: At(660, 0).X, Bottom: At(0, 830).Y);
-        var yes = At(502, 756);
-        var last = _window.Take();
-        _window.WaitUntil(shot =>
-        {
-            var still = Differing(last, shot, card) < 50;
-            last = shot;
-            return still;
-        }, "the quit question at rest");
+        var yes = QuestionAtRest();
         // A tap that falls in one frame with its release may be lost; the window goes away with the first that lands.
         var watch = Stopwatch.StartNew();
         while (!_client.HasExited && watch.Elapsed < s_patience)
@@ -304,6 +296,23 @@ public sealed class TourTests : IDisposable
         var errors = File.ReadLines(Path.Combine(_stage.Data, "korvendal.log"))
             .Where(l => l.Split(' ', 3) is [_, "error" or "assert" or "exception", ..]).ToList();
         Assert.True(errors.Count == 0, "The run logged errors:\n" + string.Join('\n', errors));
+    }
+
+    /// <summary>
+    /// Waits for the open question's card, canvas units of the dialog template, to come to rest, as it takes taps only
+    /// then; gives its yes button, on the right.
+    /// </summary>
+    private (int X, int Y) QuestionAtRest()
+    {
+        var card = (Left: At(60, 0).X, Top: At(0, 450).Y, Right: At(660, 0).X, Bottom: At(0, 830).Y);
+        var last = _window.Take();
+        _window.WaitUntil(shot =>
+        {
+            var still = Differing(last, shot, card) < 50;
+            last = shot;
+            return still;
+        }, "the question at rest");
+        return At(502, 756);
     }
 
     /// <summary>The centre of the home screen's bar entry: six across the width, 75 canvas units above the bottom.</summary>

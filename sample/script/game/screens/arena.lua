@@ -4,6 +4,7 @@
 local Census = require("game/arena/census")
 local Clock = require("game/clock")
 local Config = require("game/config")
+local Dialog = require("game/dialog")
 local Field = require("game/arena/field")
 local Log = require("game/log")
 local Profile = require("game/profile")
@@ -252,6 +253,32 @@ local function leaveGame()
   showPicker()
 end
 
+-- A game still being played is left only after a question, and holds still while it is asked (the skill cards
+-- already hold it, and keep doing so on "no"); a finished one is left at once.
+local function askLeave()
+  local field = state.field
+  if field == nil or field.outcome ~= nil then
+    leaveGame()
+    return
+  end
+  local controller = field.controller
+  local held = controller.bStop
+  controller.bStop = true
+  Dialog.Ask({
+    title = "arena.quit.title", body = "arena.quit.body", yes = "arena.quit.yes", no = "arena.quit.no",
+    onYes = function()
+      if state.field == field then
+        leaveGame()
+      end
+    end,
+    onNo = function()
+      if state.field == field then
+        controller.bStop = held
+      end
+    end,
+  })
+end
+
 -- While reporting, the frames drawn in each stretch of at least five seconds of real time, with the foes standing.
 local function pace(field)
   local now = os.time()
@@ -324,7 +351,7 @@ local function loaded(view, templates)
     state.icons[skill] = arena:Image("CardIcons/" .. skill).Sprite
   end
   state.cards = {}
-  arena:Button("Hud/BackButton", leaveGame)
+  arena:Button("Hud/BackButton", askLeave)
   arena:Button("Picker/Header/BackButton", function() require("game/screens").Pop() end)
   for level = 1, LEVELS do
     arena:Button("Picker/Level" .. level .. "Button", function() start(level) end)
@@ -383,10 +410,10 @@ function Arena.Refresh()
   end
 end
 
--- Escape leaves a game for the picker first; on the picker it closes the page.
+-- Escape asks before it leaves a game for the picker; on the picker it closes the page.
 function Arena.Back()
   if state.field ~= nil then
-    leaveGame()
+    askLeave()
     return true
   end
   return false

@@ -30,21 +30,30 @@ public sealed partial class DebugGui
     private void ResetStacks()
     {
         _areas.Clear();
-        var size = UiSystem.Of(_world).ScreenSize;
-        _areas.Add((Vector2.Zero, new RectangleF(0, 0, size.X, size.Y)));
+        _scale = 1f;
+        _areas.Add((Vector2.Zero, ScreenInUnits()));
         ResetLayouts();
         _windowIndex = -1;
     }
+
+    private RectangleF ScreenInUnits()
+    {
+        var size = UiSystem.Of(_world).ScreenSize / _scale;
+        return new RectangleF(0, 0, size.X, size.Y);
+    }
+
+    /// <summary>A rectangle in GUI units as screen pixels (top-left origin), where every panel's rectangles compare.</summary>
+    private RectangleF InPixels(RectangleF rect) => new(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale);
 
     private RectangleF ToScreen(RectangleF rect) => new(rect.X + Offset.X, rect.Y + Offset.Y, rect.Width, rect.Height);
 
     /// <summary>Whether the pointer is over a screen rectangle, inside the clip, and not over a window that was drawn above.</summary>
     private bool Hover(RectangleF screen)
     {
-        if (!RectangleF.Intersect(screen, ClipRect).ContainsPoint(_mouse))
+        if (!RectangleF.Intersect(screen, ClipRect).ContainsPoint(Pointer))
             return false;
         for (var i = _windowIndex + 1; i < _lastWindowRects.Count; i++)
-            if (_lastWindowRects[i].ContainsPoint(_mouse))
+            if (_lastWindowRects[i].ContainsPoint(_pointer))
                 return false;
         return true;
     }
@@ -53,7 +62,7 @@ public sealed partial class DebugGui
     {
         var visible = RectangleF.Intersect(screen, ClipRect);
         if (visible.Width > 0 && visible.Height > 0)
-            _hotRects.Add(visible);
+            _hotRects.Add(InPixels(visible));
     }
 
     public void Label(RectangleF rect, string text, GuiStyle? style = null)
@@ -127,7 +136,7 @@ public sealed partial class DebugGui
         var thumbWidth = Math.Min(r.Width, Math.Max(10, r.Height));
         if (_active == id && _mouseHeld && r.Width > thumbWidth)
         {
-            var t = Math.Clamp((_mouse.X - r.X - thumbWidth / 2) / (r.Width - thumbWidth), 0f, 1f);
+            var t = Math.Clamp((Pointer.X - r.X - thumbWidth / 2) / (r.Width - thumbWidth), 0f, 1f);
             value = min + (max - min) * t;
         }
         var at = max != min ? Math.Clamp((value - min) / (max - min), 0f, 1f) : 0f;
@@ -160,7 +169,7 @@ public sealed partial class DebugGui
                 Editor.MaxLength = maxLength;
                 Editor.Text = text;
                 Editor.OnFocus();
-                _world.TryGetSystem<IWindow>()?.StartTextInput(new RectangleF(r.X, _screenHeight - r.Y - r.Height, r.Width, r.Height));
+                _world.TryGetSystem<IWindow>()?.StartTextInput(InPixels(new RectangleF(r.X, _screenHeight / _scale - r.Y - r.Height, r.Width, r.Height)));
             }
             else
             {
@@ -231,7 +240,7 @@ public sealed partial class DebugGui
         var inner = Inset(r, style.Padding);
         if (!_measure.Populate(text, Settings(font, style, new Vector2(inner.Width, inner.Height))))
             return text.Length;
-        var x = _mouse.X - inner.X;
+        var x = Pointer.X - inner.X;
         var best = text.Length;
         var bestDistance = float.MaxValue;
         var carets = _measure.Characters;
@@ -303,11 +312,11 @@ public sealed partial class DebugGui
         if (Hover(titleBar) && _mouseDown)
         {
             _active = dragId;
-            _grab = _mouse - new Vector2(rect.X, rect.Y);
+            _grab = Pointer - new Vector2(rect.X, rect.Y);
         }
         if (_active == dragId && _mouseHeld)
-            rect = new RectangleF(_mouse.X - _grab.X, _mouse.Y - _grab.Y, rect.Width, rect.Height);
-        _windowRects.Add(rect);
+            rect = new RectangleF(Pointer.X - _grab.X, Pointer.Y - _grab.Y, rect.Width, rect.Height);
+        _windowRects.Add(InPixels(rect));
         MarkHot(rect);
         Fill(rect, style.Background);
         DrawText(new RectangleF(rect.X, rect.Y, rect.Width, titleHeight), title, style);
@@ -373,10 +382,10 @@ public sealed partial class DebugGui
             if (hoverThumb && _mouseDown)
             {
                 _active = id;
-                _grab = new Vector2(0, _mouse.Y - thumbY);
+                _grab = new Vector2(0, Pointer.Y - thumbY);
             }
             if (_active == id && _mouseHeld && r.Height > thumbHeight)
-                scroll.Y = (_mouse.Y - _grab.Y - track.Y) / (r.Height - thumbHeight) * maxScroll;
+                scroll.Y = (Pointer.Y - _grab.Y - track.Y) / (r.Height - thumbHeight) * maxScroll;
             scroll.Y = Math.Clamp(scroll.Y, 0, maxScroll);
             Fill(track, style.Background);
             thumbY = track.Y + (maxScroll > 0 ? scroll.Y / maxScroll : 0) * (r.Height - thumbHeight);

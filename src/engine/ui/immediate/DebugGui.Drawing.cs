@@ -156,10 +156,11 @@ public sealed partial class DebugGui
     private void Quad(RectangleF rect, Color32 color, Vector2 uvTopLeft, Vector2 uvBottomRight, Texture texture)
     {
         var h = _screenHeight;
-        var x0 = rect.X;
-        var x1 = rect.X + rect.Width;
-        var yTop = h - rect.Y;
-        var yBottom = h - (rect.Y + rect.Height);
+        var s = _scale;
+        var x0 = rect.X * s;
+        var x1 = (rect.X + rect.Width) * s;
+        var yTop = h - rect.Y * s;
+        var yBottom = h - (rect.Y + rect.Height) * s;
         var start = _positions.Count;
         _positions.Add(new Vector3(x0, yBottom, 0));
         _positions.Add(new Vector3(x0, yTop, 0));

@@ -21,7 +21,8 @@ public sealed partial class DebugGui : IDrawSource
     private readonly List<IDebugGuiPanel> _panels = [];
     private readonly List<IDebugGuiPanel> _passPanels = [];
     private readonly List<RectangleF> _hotRects = [];
-    private Vector2 _mouse;
+    private Vector2 _pointer;
+    private float _scale = 1f;
     private bool _mouseDown;
     private bool _mouseUp;
     private bool _mouseHeld;
@@ -62,6 +63,25 @@ public sealed partial class DebugGui : IDrawSource
     public bool PointerCaptured { get; private set; }
 
     public int PanelCount => _panels.Count;
+
+    /// <summary>
+    /// Screen pixels per GUI unit for the panel being drawn, so that a panel laid out for one screen fits another;
+    /// every panel starts at 1. Rectangles, clips and the pointer are all in GUI units.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            _scale = float.IsFinite(value) && value > 0 ? value : 1f;
+            // The whole screen, as the outermost area, is measured in the new units too.
+            if (_areas.Count == 1)
+                _areas[0] = (Vector2.Zero, ScreenInUnits());
+        }
+    }
+
+    /// <summary>The pointer in GUI units of the panel being drawn.</summary>
+    private Vector2 Pointer => _pointer / _scale;
 
     public void AddPanel(IDebugGuiPanel panel)
     {
@@ -127,7 +147,7 @@ public sealed partial class DebugGui : IDrawSource
     {
         _screenHeight = UiSystem.Of(_world).ScreenSize.Y;
         var input = _world.TryGetSystem<InputState>();
-        _mouse = input is null ? new Vector2(-1) : ToGui(input.MousePosition);
+        _pointer = input is null ? new Vector2(-1) : ToGui(input.MousePosition);
         _mouseDown = input?.GetMouseButtonDown(0) ?? false;
         _mouseUp = input?.GetMouseButtonUp(0) ?? false;
         _mouseHeld = input?.GetMouseButton(0) ?? false;

@@ -52,7 +52,9 @@ public sealed class LineData
         if (wire is null || wire.beginX > wire.endX || qelRichText?.WireGlyphs is not { } glyphs)
             return false;
         var (bar, block) = glyphs;
-        var thickness = bar.MaxY / 2 - bar.MinY / 2;
+        // Half the underscore is under a pixel on a scaled-down canvas, where the rasteriser would drop the
+        // quad altogether: a wire is never thinner than one screen pixel.
+        var thickness = Math.Max(bar.MaxY / 2 - bar.MinY / 2, qelRichText.ScreenPixel);
         var du = (block.UvTopRight.X - block.UvTopLeft.X) / 4;
         var dv = (block.UvTopLeft.Y - block.UvBottomLeft.Y) / 4;
         var quad = Pools.chars.Get();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korvendal.Engine.Rendering;
 using Korvendal.Engine.Text;
+using Korvendal.Engine.UI;
 using Korvendal.Engine.UI.Graphics;
 using TextFont = Korvendal.Engine.Text.Font;
 
@@ -20,9 +21,27 @@ public abstract partial class RichTextLabel
     private readonly WireData _strike = new() { wireType = WireType.DeleteWire };
     private (CharacterInfo Bar, CharacterInfo Block)? _wireGlyphs;
     private int _laidOutTextureVersion = -1;
+    private float _laidOutScreenPixel = float.NaN;
 
     /// <summary>The underscore that gives underlines their thickness and the block whose solid middle they sample.</summary>
     internal (CharacterInfo Bar, CharacterInfo Block)? WireGlyphs => _wireGlyphs;
+
+    /// <summary>The height of one screen pixel in the label's own units, as it stood at the last layout.</summary>
+    internal float ScreenPixel => _laidOutScreenPixel;
+
+    /// <summary>
+    /// One screen pixel in the label's units: the root canvas's scale factor times the label's scale within it.
+    /// A world-space canvas has no fixed pixel size, so there a unit counts as one.
+    /// </summary>
+    private float MeasureScreenPixel()
+    {
+        if (Canvas is not { } canvas || canvas.EffectiveRenderMode == RenderMode.WorldSpace)
+            return 1f;
+        var root = canvas.RootCanvas;
+        var relative = RectTransform.LossyScale.Y / root.Transform.LossyScale.Y;
+        var pixelsPerUnit = root.ScaleFactor * relative;
+        return float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 0 ? 1f / pixelsPerUnit : 1f;
+    }
 
     /// <summary>
     /// Lays the parsed text out into lines. A font texture that grows or is rebuilt while the glyphs are asked
@@ -56,7 +75,9 @@ public abstract partial class RichTextLabel
     {
         // Another text may have rebuilt the font's texture since this one was laid out: lay out again before
         // drawing, so that no frame shows glyphs from stale coordinates.
-        if (ClassFont is { IsAlive: true } f && f.TextureVersion != _laidOutTextureVersion)
+        // A new canvas scale changes how thin an underline may be and still show, so it lays out again too.
+        if (ClassFont is { IsAlive: true } f
+            && (f.TextureVersion != _laidOutTextureVersion || MeasureScreenPixel() != _laidOutScreenPixel))
             LayOutFresh();
         vh.Clear();
         var j = 0;
@@ -85,6 +106,7 @@ public abstract partial class RichTextLabel
         var pivot = RectTransform.Pivot;
         float w = rect.Width, h = rect.Height;
         var wrapWidth = m_IsCustomWidthToNewLine ? m_CustomWidthToNewLine : w;
+        _laidOutScreenPixel = MeasureScreenPixel();
         var baseSize = Math.Max(1, m_FontSize);
         font.RequestCharactersInTexture(WireCharacters, baseSize, FontStyle.Normal);
         _wireGlyphs = font.GetCharacterInfo('_', out var bar, baseSize) && font.GetCharacterInfo('▇', out var block, baseSize)

@@ -60,6 +60,23 @@ public sealed class RichTextLayoutTests
         Assert.Equal(bottom + line.charMaxHeight / 2, quads[5].vertices3.Position.Y);
     }
 
+    [Theory]
+    [InlineData(12, 0.5f)]
+    [InlineData(20, 0.75f)]
+    [InlineData(28, 0.75f)]
+    public void An_underline_covers_at_least_one_screen_pixel_on_a_scaled_down_canvas(int fontSize, float scale)
+    {
+        using var stage = new LabelStage();
+        stage.Ui.Canvas.ScaleFactor = scale;
+        var label = stage.Label<GJRichText>("<u>ab</u>");
+        label.fontSize = fontSize;
+        stage.World.Frames(2);
+
+        var underline = Quads(label)[2];
+        var pixels = (underline.vertices0.Position.Y - underline.vertices3.Position.Y) * scale;
+        Assert.True(pixels >= 1f - 1e-4f, $"the underline is {pixels} px high");
+    }
+
     [Fact]
     public void A_colour_tag_inside_an_underline_splits_it_into_spans_of_each_colour()
     {

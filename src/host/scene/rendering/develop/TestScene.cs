@@ -24,6 +24,9 @@ public sealed class TestScene : Behaviour, IDebugGuiPanel
     public const float fpsMeasurePeriod = 0.5f;
     public const string display = "{1}x{2} {3} {0}";
 
+    /// <summary>The panel's buttons reach x 570 and y 630, in pixels of the screen it was laid out for, plus a margin.</summary>
+    private static readonly Vector2 PanelSize = new(590, 650);
+
     private static readonly (string Shader, string? High, string Low)[] Switches =
     [
         ("TA/BumpedAOSpecular", null, "TA/Diffuse"),
@@ -81,6 +84,9 @@ public sealed class TestScene : Behaviour, IDebugGuiPanel
 
     public void OnDebugGui(DebugGui gui)
     {
+        // The panel is laid out in pixels of a large screen; on a smaller one it shrinks whole rather than run off it.
+        if (World.TryGetSystem<Screen>() is { } screen)
+            gui.Scale = Math.Min(1f, Math.Min(screen.Width / PanelSize.X, screen.Height / PanelSize.Y));
         var button = new GuiStyle(gui.Skin.Button) { FontSize = 20 };
         var field = new GuiStyle(gui.Skin.TextField) { FontSize = 50 };
         if (gui.Button(new RectangleF(20, 20, 250, 50), "ChangeShader", button) && Number() is { } high)
