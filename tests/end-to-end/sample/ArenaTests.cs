@@ -169,7 +169,9 @@ public sealed partial class ArenaTests : IDisposable
                     return line;
                 }
             }
-            var (cx, cy) = (Stage.Width / 2, Stage.Height * 2 / 3);
+            // Well below the result's buttons: a game may end between two reads of the log, and a press and release
+            // on the result that has come up meanwhile would be a click on Leave.
+            var (cx, cy) = (Stage.Width / 2, Stage.Height * 4 / 5);
             if (!held)
             {
                 window.Press(cx, cy);
@@ -193,7 +195,7 @@ public sealed partial class ArenaTests : IDisposable
             if (client.TryWaitForLine(line, TimeSpan.FromSeconds(1)) is { } seen)
                 return seen;
         }
-        throw new Xunit.Sdk.XunitException($"Clicking never brought \"{line}\".");
+        throw new Xunit.Sdk.XunitException($"Clicking never brought \"{line}\". The client wrote:\n" + string.Join('\n', client.Lines.TakeLast(40)));
     }
 
     private static void Click(ClientWindow window, (int X, int Y) canvas)
