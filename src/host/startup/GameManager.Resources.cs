@@ -21,7 +21,7 @@ namespace Korvendal.Host.Startup;
 public sealed partial class GameManager
 {
     public const string ResourcesDownLoadPackage = "configs/dudav_ResourcesDownLoad";
-    public const string PreDownloadTable = ResourcesDownLoadPackage + "/PreMiniDownloadAndroid";
+    public const string PreDownloadTable = "configs/dudav_ResourcesDownLoad/PreMiniDownloadAndroid";
 
     /// <summary>The downloader's limit of parallel preloads while start-up fetches what it needs.</summary>
     public const int StartupPreloadLimit = 10;

@@ -44,24 +44,24 @@ public static class SphericalHarmonics
         return true;
     }
 
-    /// <summary>Estimates each coefficient from <paramref name="sampleCount"/> random directions.</summary>
-    public static bool CPU_Project_MonteCarlo_9Coeff(Cubemap input, Vector4[] output, int sampleCount, RandomSource? random = null)
+    /// <summary>Estimates each coefficient from <paramref name="sample_count"/> random directions.</summary>
+    public static bool CPU_Project_MonteCarlo_9Coeff(Cubemap input, Vector4[] output, int sample_count, RandomSource? random = null)
     {
-        if (!CheckOutput(output) || !CheckSamples(sampleCount))
+        if (!CheckOutput(output) || !CheckSamples(sample_count))
             return false;
         random ??= World.HasCurrent ? World.Current.Random : new RandomSource(0);
         var n = input.Height;
         for (var k = 0; k < 9; k++)
         {
             var sum = Vector4.Zero;
-            for (var s = 0; s < sampleCount; s++)
+            for (var s = 0; s < sample_count; s++)
             {
                 var d = random.OnUnitSphere;
                 var face = FindFace(d);
                 var index = GetTexelIndexFromDirection(d, n);
                 sum += input.GetPixel((CubemapFace)face, index % n, index / n).ToVector4() * SphericalHarmonicsBasis.Eval[k](d);
             }
-            output[k] += sum * (FourPi / sampleCount);
+            output[k] += sum * (FourPi / sample_count);
         }
         return true;
     }
@@ -70,9 +70,9 @@ public static class SphericalHarmonics
     /// Estimates the coefficients of an equirectangular panorama (black when none is given) plus the given lights.
     /// A light adds its colour on its near side and subtracts it on its far side, unclamped.
     /// </summary>
-    public static bool CPU_Project_360HJQ(Texture2D? input, Vector4[] output, int sampleCount, bool sun, Light[] lights, RandomSource? random = null)
+    public static bool CPU_Project_360HJQ(Texture2D? input, Vector4[] output, int sample_count, bool sun, Light[] lights, RandomSource? random = null)
     {
-        if (!CheckOutput(output) || !CheckSamples(sampleCount))
+        if (!CheckOutput(output) || !CheckSamples(sample_count))
             return false;
         random ??= World.HasCurrent ? World.Current.Random : new RandomSource(0);
         var pixels = input?.GetPixels32();
@@ -80,7 +80,7 @@ public static class SphericalHarmonics
         for (var k = 0; k < 9; k++)
         {
             var sum = Vector4.Zero;
-            for (var s = 0; s < sampleCount; s++)
+            for (var s = 0; s < sample_count; s++)
             {
                 var p = random.OnUnitSphere;
                 var colour = Color.Black;
@@ -101,7 +101,7 @@ public static class SphericalHarmonics
                 }
                 sum += c * SphericalHarmonicsBasis.Eval[k](p);
             }
-            output[k] += sum * (FourPi / sampleCount);
+            output[k] += sum * (FourPi / sample_count);
         }
         return true;
     }
@@ -360,9 +360,9 @@ public static class SphericalHarmonics
         return false;
     }
 
-    private static bool CheckSamples(int sampleCount)
+    private static bool CheckSamples(int sample_count)
     {
-        if (sampleCount > 0)
+        if (sample_count > 0)
             return true;
         Log.Warning("sample count must be above 0");
         return false;
